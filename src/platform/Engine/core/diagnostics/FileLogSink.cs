@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Writes the log to a file, keeping the previous run's file as path + ".1". Each entry is flushed
+/// as it is written so a crash keeps every line. If the file cannot be opened or written the sink
+/// turns itself off with one notice to stderr, and the game goes on.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    /// <summary>Added to the path to name the previous run's file.</summary>
+    public const string PreviousSuffix = ".1";
+
+    readonly Lock gate = new();
+    readonly TextWriter? notices;
+    StreamWriter? writer;
+
+    /// <summary>Opens a fresh log at path, creating its folder and keeping the old file as path + ".1".</summary>
+    public FileLogSink(string path)
+        : this(path, null)
+    {
+    }
+
+    /// <summary>As the public constructor, but reporting its own failure to the given writer in place of stderr.</summary>
+    internal FileLogSink(string path, TextWriter? notices)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        this.notices = notices;
+        Path = System.IO.Path.GetFullPath(path);
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (File.Exists(Path))
+            {
+                File.Move(Path, Path + PreviousSuffix, overwrite: true);
+            }
+
+            var stream = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Disable("could not be opened", ex);
+        }
+    }
+
+    /// <summary>The full path of the log file.</summary>
+    public string Path { get; }
+
+    /// <summary>False once the file could not be opened or written, or after Dispose.</summary>
+    public bool IsEnabled
+    {
+        get
+        {
+            lock (gate)
+            {
+                return writer is not null;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Write(in LogEntry entry)
+    {
+        var text = new StringBuilder();
+        text.Append(entry.TimeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            .Append(' ')
+            .Append(LogFormat.Prefix(entry.Level))
+            .AppendLine(entry.Message);
+        LogFormat.AppendStackTrace(text, entry.Exception);
+
+        lock (gate)
+        {
+            if (writer is null)
+            {
+                return;
+            }
+
+            try
+            {
+                writer.Write(text.ToString());
+                writer.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                CloseQuietly();
+                Disable("could not be written", ex);
+            }
+        }
+    }
+
+    /// <summary>Closes the file; later entries are dropped.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            CloseQuietly();
+        }
+    }
+
+    void CloseQuietly()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The file is being given up on anyway.
+        }
+
+        writer = null;
+    }
+
+    void Disable(string what, Exception ex)
+    {
+        try
+        {
+            (notices ?? Console.Error).WriteLine(
+                $"[error] log file {Path} {what}, file logging is off: {ex.GetType().Name}: {ex.Message}");
+        }
+        catch (Exception)
+        {
+            // Nowhere left to report to; the game goes on without a file log.
+        }
+    }
+}

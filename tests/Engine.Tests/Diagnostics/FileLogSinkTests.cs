@@ -1,0 +1,101 @@
+using System.Text.RegularExpressions;
+
+namespace Engine.Tests;
+
+public class FileLogSinkTests
+{
+    static LogEntry Entry(LogLevel level, string message, Exception? ex = null) => new(level, message, ex, DateTime.UtcNow);
+
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [Fact]
+    public void Constructor_ThreeRuns_KeepsOnlyThePreviousRunAsDotOne()
+    {
+        using var dir = new ScratchFolder();
+        var path = dir.File("game.log");
+
+        foreach (var run in new[] { "run one", "run two", "run three" })
+        {
+            using var sink = new FileLogSink(path);
+            sink.Write(Entry(LogLevel.Info, run));
+        }
+
+        Assert.Contains("run three", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.DoesNotContain("run two", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Contains("run two", File.ReadAllText(path + ".1"), StringComparison.Ordinal);
+        Assert.Equal(["game.log", "game.log.1"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Write_WhileOpen_LineIsOnDiskWithUtcTimeAndLevel()
+    {
+        using var dir = new ScratchFolder();
+        using var sink = new FileLogSink(dir.File("logs/nested/game.log"));
+        var time = new DateTime(2024, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);
+
+        sink.Write(new LogEntry(LogLevel.Warning, "slow frame", null, time));
+
+        Assert.True(sink.IsEnabled);
+        Assert.Equal("2024-05-01T12:30:15.250Z [warning] slow frame" + Environment.NewLine, ReadShared(sink.Path));
+    }
+
+    [Fact]
+    public void Write_ErrorWithThrownException_StackTraceFollowsTheLine()
+    {
+        using var dir = new ScratchFolder();
+        using var sink = new FileLogSink(dir.File("game.log"));
+        Exception thrown;
+        try
+        {
+            throw new InvalidOperationException("boom");
+        }
+        catch (InvalidOperationException ex)
+        {
+            thrown = ex;
+        }
+
+        sink.Write(Entry(LogLevel.Error, "load failed", thrown));
+
+        var lines = ReadShared(sink.Path).Split(Environment.NewLine);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[error\] load failed$"), lines[0]);
+        Assert.Contains(nameof(Write_ErrorWithThrownException_StackTraceFollowsTheLine), lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Constructor_FolderIsARegularFile_DisabledWithOneNoticeAndWritesAreDropped()
+    {
+        using var dir = new ScratchFolder();
+        var blocker = dir.File("logs");
+        File.WriteAllText(blocker, "not a folder");
+        var notices = new StringWriter();
+
+        using var sink = new FileLogSink(Path.Combine(blocker, "game.log"), notices);
+        sink.Write(Entry(LogLevel.Error, "still running"));
+        sink.Write(Entry(LogLevel.Info, "still running"));
+
+        Assert.False(sink.IsEnabled);
+        var notice = Assert.Single(notices.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(sink.Path, notice, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void Dispose_ThenWrite_DropsTheEntryWithoutThrowing()
+    {
+        using var dir = new ScratchFolder();
+        var sink = new FileLogSink(dir.File("game.log"));
+        sink.Write(Entry(LogLevel.Info, "kept"));
+
+        sink.Dispose();
+        sink.Write(Entry(LogLevel.Info, "dropped"));
+
+        Assert.False(sink.IsEnabled);
+        var text = File.ReadAllText(sink.Path);
+        Assert.Contains("kept", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("dropped", text, StringComparison.Ordinal);
+    }
+}
