@@ -21,6 +21,11 @@ public sealed class GuidSource
     {
     }
 
+    static readonly GuidSource fallback = new();
+
+    /// <summary>The GUID source of the runtime on this thread (seeded through its options).</summary>
+    public static GuidSource Shared => Runtime.CurrentOrNull?.Guids ?? fallback;
+
     /// <summary>The next GUID: 16 random bytes with the version 4 and RFC 4122 variant bits set.</summary>
     public Guid NextGuid()
     {

@@ -27,6 +27,11 @@ public sealed class Rng
     {
     }
 
+    [ThreadStatic] static Rng? threadFallback;
+
+    /// <summary>The shared generator of the runtime on this thread (seeded through its options).</summary>
+    public static Rng Shared => Runtime.CurrentOrNull?.Random ?? (threadFallback ??= new Rng());
+
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => (NextUInt32() >> 8) / FloatDivisor;
 

@@ -24,6 +24,9 @@ public sealed class KeyValueStore
         this.log = log;
     }
 
+    /// <summary>The store of the runtime on this thread.</summary>
+    public static KeyValueStore Shared => Runtime.Current.Store;
+
     /// <summary>The full path of the settings file.</summary>
     public string FilePath { get; }
 

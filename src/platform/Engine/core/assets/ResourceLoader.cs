@@ -1,0 +1,125 @@
+namespace Engine;
+
+/// <summary>
+/// Loads stored assets by path from the assets folder ("LevelTables/Main" finds LevelTables/Main.json):
+/// templates, scenes and data assets (.json), textures (.png), clips (.wav, .ogg). Each file is read once
+/// and cached. A missing asset answers null quietly (callers report it); a damaged one answers null after
+/// an error naming the file and the fault.
+/// </summary>
+public sealed class ResourceLoader : IAssetResolver
+{
+    static readonly string[] JsonOnly = [".json"];
+    static readonly string[] TextureFiles = [".png"];
+    static readonly string[] ClipFiles = [".wav", ".ogg"];
+    static readonly string[] AnyFile = [".json", ".png", ".wav", ".ogg"];
+
+    readonly Runtime runtime;
+    readonly Dictionary<string, EngineObject?> cache = new(StringComparer.Ordinal);
+    readonly Stack<string> loading = new();
+
+    internal ResourceLoader(Runtime runtime, string root)
+    {
+        this.runtime = runtime;
+        Root = root;
+    }
+
+    /// <summary>The assets folder.</summary>
+    public string Root { get; }
+
+    /// <summary>The asset at <paramref name="path"/> as T, or null.</summary>
+    public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    /// <summary>The asset at <paramref name="path"/> usable as <paramref name="type"/>, or null.</summary>
+    public object? Load(string path, Type type)
+    {
+        var key = ResourcePath.Normalize(path, out var reason);
+        if (key is null)
+        {
+            runtime.LogHub.Error($"resource path '{path}' refused: {reason}");
+            return null;
+        }
+        foreach (var extension in ExtensionsFor(type))
+        {
+            var file = Path.Combine(Root, key + extension);
+            if (!cache.TryGetValue(file, out var loaded) || (loaded is not null && loaded.IsDestroyed))
+            {
+                if (!File.Exists(file))
+                    continue;
+                loaded = Read(file, key, extension);
+                cache[file] = loaded;
+            }
+            var usable = Adapt(loaded, type);
+            if (usable is not null)
+                return usable;
+        }
+        return null;
+    }
+
+    object? IAssetResolver.Resolve(string path, Type type) => Load(path, type);
+
+    static string[] ExtensionsFor(Type type)
+    {
+        if (type == typeof(Texture2D)) return TextureFiles;
+        if (type == typeof(AudioClip)) return ClipFiles;
+        if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
+            || typeof(DataAsset).IsAssignableFrom(type) || type == typeof(SceneAsset) || type.IsInterface)
+            return JsonOnly;
+        return AnyFile;
+    }
+
+    /// <summary>A template answers its root object, or the root's component when a component type is asked for.</summary>
+    static object? Adapt(EngineObject? loaded, Type type)
+    {
+        if (loaded is null)
+            return null;
+        if (type.IsInstanceOfType(loaded))
+            return loaded;
+        if (loaded is SceneObject root)
+        {
+            foreach (var c in root.Components)
+                if (type.IsInstanceOfType(c))
+                    return c;
+        }
+        return null;
+    }
+
+    EngineObject? Read(string file, string key, string extension)
+    {
+        if (loading.Contains(key))
+        {
+            runtime.LogHub.Error($"{file}: refers back to itself through {string.Join(" -> ", loading.Reverse().Append(key))}");
+            return null;
+        }
+        loading.Push(key);
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            EngineObject asset = extension switch
+            {
+                ".png" => Texture2D.DecodePng(bytes, file),
+                ".wav" => AudioClip.DecodeWav(bytes, file),
+                ".ogg" => AudioClip.DecodeOgg(bytes, file),
+                _ => TemplateSerializer.Read(System.Text.Encoding.UTF8.GetString(bytes), file, this),
+            };
+            switch (asset)
+            {
+                case Asset a:
+                    a.AssetPath = key;
+                    break;
+                case SceneObject template:
+                    template.AssetPath = key;
+                    break;
+            }
+            return asset;
+        }
+        catch (Exception e) when (e is AssetFormatException or IOException or UnauthorizedAccessException)
+        {
+            runtime.LogHub.Error(e is AssetFormatException ? e.Message : $"{file}: cannot be read: {e.Message}");
+            return null;
+        }
+        finally
+        {
+            loading.Pop();
+        }
+    }
+}

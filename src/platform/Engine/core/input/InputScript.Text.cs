@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine;
+
+public sealed partial class InputScript
+{
+    /// <summary>
+    /// Reads the text form, one event per line: "FRAME move X Y", "FRAME press X Y", "FRAME release",
+    /// "FRAME tap X Y", "FRAME drag X1 Y1 X2 Y2 FRAMES", "FRAME key K", "FRAME keydown K", "FRAME keyup K".
+    /// Positions are pixels from the bottom-left; "#" starts a comment. Errors name the source and line.
+    /// </summary>
+    public static InputScript Parse(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var script = new InputScript();
+        int lineNumber = 0;
+        foreach (var rawLine in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = rawLine;
+            int hash = line.IndexOf('#');
+            if (hash >= 0)
+                line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+                continue;
+            try
+            {
+                ParseLine(script, words);
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException)
+            {
+                throw new FormatException($"{source}:{lineNumber}: {e.Message}", e);
+            }
+        }
+        return script;
+    }
+
+    /// <summary>Reads a script file.</summary>
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    static void ParseLine(InputScript script, string[] w)
+    {
+        int frame = Integer(w[0], "frame");
+        string action = w.Length > 1 ? w[1].ToLowerInvariant() : throw new FormatException("an action follows the frame");
+        switch (action)
+        {
+            case "move": Expect(w, 4); script.Move(frame, Number(w[2]), Number(w[3])); break;
+            case "press" or "down": Expect(w, 4); script.Press(frame, Number(w[2]), Number(w[3])); break;
+            case "release" or "up": Expect(w, 2); script.Release(frame); break;
+            case "tap": Expect(w, 4); script.Tap(frame, Number(w[2]), Number(w[3])); break;
+            case "drag":
+                Expect(w, 7);
+                script.Drag(frame, new Vector2(Number(w[2]), Number(w[3])), new Vector2(Number(w[4]), Number(w[5])), Integer(w[6], "frame count"));
+                break;
+            case "key": Expect(w, 3); script.KeyPress(frame, KeyName(w[2])); break;
+            case "keydown": Expect(w, 3); script.KeyDown(frame, KeyName(w[2])); break;
+            case "keyup": Expect(w, 3); script.KeyUp(frame, KeyName(w[2])); break;
+            default: throw new FormatException($"unknown action '{w[1]}' (move, press, release, tap, drag, key, keydown, keyup)");
+        }
+    }
+
+    static void Expect(string[] words, int count)
+    {
+        if (words.Length != count)
+            throw new FormatException($"'{words[1]}' takes {count - 2} value(s), found {words.Length - 2}");
+    }
+
+    static int Integer(string word, string what) =>
+        int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+            ? v
+            : throw new FormatException($"the {what} '{word}' is not a whole number");
+
+    static float Number(string word) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"'{word}' is not a finite number");
+
+    static Key KeyName(string word) =>
+        Enum.TryParse<Key>(word, true, out var key) && key != Key.None && Enum.IsDefined(key) && !int.TryParse(word, out _)
+            ? key
+            : throw new FormatException($"'{word}' is not a key name");
+}

@@ -1,0 +1,40 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>The per-frame callbacks a behaviour type overrides.</summary>
+[Flags]
+internal enum BehaviourCallbacks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    ApplicationPause = 8,
+}
+
+/// <summary>Finds once per type which callbacks it overrides, so only those get registered.</summary>
+internal static class BehaviourCallbackTable
+{
+    static readonly ConcurrentDictionary<Type, BehaviourCallbacks> cache = new();
+
+    public static BehaviourCallbacks For(Type type) => cache.GetOrAdd(type, Detect);
+
+    static BehaviourCallbacks Detect(Type type)
+    {
+        var found = BehaviourCallbacks.None;
+        if (Overrides(type, "Update", Type.EmptyTypes)) found |= BehaviourCallbacks.Update;
+        if (Overrides(type, "LateUpdate", Type.EmptyTypes)) found |= BehaviourCallbacks.LateUpdate;
+        if (Overrides(type, "FixedUpdate", Type.EmptyTypes)) found |= BehaviourCallbacks.FixedUpdate;
+        if (Overrides(type, "OnApplicationPause", [typeof(bool)])) found |= BehaviourCallbacks.ApplicationPause;
+        return found;
+    }
+
+    /// <summary>True when the type (or a base below the declaring one) overrides the named virtual.</summary>
+    internal static bool Overrides(Type type, string name, Type[] parameters)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+        return method is not null && method.DeclaringType != method.GetBaseDefinition().DeclaringType;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>Calls one lifecycle callback on a behaviour, logging (not throwing) its failure.</summary>
+    internal void Invoke(Behaviour b, LifecycleCallback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case LifecycleCallback.Awake: b.CallAwake(); break;
+                case LifecycleCallback.OnEnable: b.CallOnEnable(); break;
+                case LifecycleCallback.Start: b.CallStart(); break;
+                case LifecycleCallback.OnDisable: b.CallOnDisable(); break;
+                case LifecycleCallback.OnDestroy: b.CallOnDestroy(); break;
+                default: throw new ArgumentOutOfRangeException(nameof(callback), callback, "walked callbacks are called by the registry");
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(b, callback, e);
+        }
+    }
+}

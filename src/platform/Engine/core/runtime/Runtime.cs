@@ -1,0 +1,164 @@
+namespace Engine;
+
+/// <summary>
+/// One running game: its scenes, clock, store, assets, input, log and randomness. Hosts create it and call
+/// <see cref="Tick"/> once per frame. The static facades (Time, Log, Resources, ...) reach the runtime that
+/// runs on the calling thread, so several runtimes can live side by side in one process (tests do).
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    readonly List<EngineSystem> systems = new();
+    EngineSystem[] systemOrder = [];
+    FileLogSink? fileLog;
+    bool disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        AssetsPath = Path.GetFullPath(Options.AssetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        PersistentDataPath = Path.GetFullPath(Options.DataPath ?? DataFolder.ResolveDefault());
+        LogHub = new LogHub();
+        if (Options.LogToConsole)
+            LogHub.AddSink(new ConsoleLogSink());
+        if (Options.LogToFile)
+            LogHub.AddSink(fileLog = new FileLogSink(Path.Combine(PersistentDataPath, "log.txt")));
+
+        Clock = new GameClock();
+        Random = Options.Seed is { } seed ? new Rng(seed) : new Rng();
+        Guids = Options.Seed is { } guidSeed ? new GuidSource(guidSeed ^ 0x9E3779B97F4A7C15UL) : new GuidSource();
+        Store = new KeyValueStore(Path.Combine(PersistentDataPath, StoreFileName), LogHub);
+        Screen = new ScreenState(Options.ScreenWidth, Options.ScreenHeight);
+        Input = new InputState();
+        Behaviours = new BehaviourRegistry(this);
+        Coroutines = new CoroutineScheduler(this);
+        Resources = new ResourceLoader(this, AssetsPath);
+        Scenes = new SceneRegistry(this);
+        Version = Options.Version ?? ReadEntryVersion();
+        MakeCurrent();
+    }
+
+    /// <summary>The key-value store's file name inside the data folder.</summary>
+    public const string StoreFileName = "store.json";
+
+    /// <summary>The runtime on this thread; fails when none was made.</summary>
+    public static Runtime Current =>
+        current ?? throw new InvalidOperationException("no engine is running on this thread: create a Runtime or a host first");
+
+    internal static Runtime? CurrentOrNull => current;
+
+    public RuntimeOptions Options { get; }
+
+    /// <summary>Absolute path of the stored assets folder.</summary>
+    public string AssetsPath { get; }
+
+    /// <summary>Absolute path of the persistent data folder.</summary>
+    public string PersistentDataPath { get; }
+
+    public LogHub LogHub { get; }
+
+    public GameClock Clock { get; }
+
+    /// <summary>The shared random generator (seedable through the options).</summary>
+    public Rng Random { get; }
+
+    /// <summary>The GUID source (seedable through the options).</summary>
+    public GuidSource Guids { get; }
+
+    public KeyValueStore Store { get; }
+
+    public ScreenState Screen { get; }
+
+    public InputState Input { get; }
+
+    public ResourceLoader Resources { get; }
+
+    public SceneRegistry Scenes { get; }
+
+    /// <summary>The application's version text.</summary>
+    public string Version { get; }
+
+    /// <summary>Frames per second the window host aims for; -1 means as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Set by <see cref="Application.Quit"/>; hosts stop after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>True while the application is paused (see <see cref="SetPaused"/>).</summary>
+    public bool IsPaused { get; private set; }
+
+    internal BehaviourRegistry Behaviours { get; }
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>Binds this runtime to the calling thread, for the static facades.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The engine system of type T, made and registered on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in systems)
+            if (s is T found)
+                return found;
+        var made = new T { Runtime = this };
+        systems.Add(made);
+        systemOrder = systems.OrderBy(s => s.Order).ToArray();
+        made.OnRegistered();
+        return made;
+    }
+
+    /// <summary>The engine system of type T if one is registered.</summary>
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T found)
+                return found;
+        return null;
+    }
+
+    /// <summary>Pauses or resumes the application: OnApplicationPause reaches every active behaviour that has it.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        MakeCurrent();
+        Behaviours.RunApplicationPause(paused);
+    }
+
+    /// <summary>Ends the game: every object is destroyed with its callbacks, systems shut down, the store is saved.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        MakeCurrent();
+        Scenes.DestroyAll();
+        foreach (var s in systemOrder)
+            RunSystem(s, static x => x.OnShutdown());
+        Store.Save();
+        fileLog?.Dispose();
+        if (current == this)
+            current = null;
+    }
+
+    internal void ReportFailure(Component component, LifecycleCallback callback, Exception e) =>
+        LogHub.Exception(e, $"{component.GetType().Name}.{callback} on '{component.SceneObject.HierarchyPath}'");
+
+    void RunSystem(EngineSystem system, Action<EngineSystem> stage)
+    {
+        try { stage(system); }
+        catch (Exception e) { LogHub.Exception(e, $"engine system {system.GetType().Name}"); }
+    }
+
+    static string ReadEntryVersion()
+    {
+        var entry = System.Reflection.Assembly.GetEntryAssembly();
+        var informational = entry?.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+            return informational.Split('+')[0];
+        return entry?.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+}

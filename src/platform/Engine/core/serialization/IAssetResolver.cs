@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>Finds the stored asset a file refers to by path (the resource loader is one).</summary>
+public interface IAssetResolver
+{
+    /// <summary>The asset at <paramref name="path"/> usable as <paramref name="type"/>, or null when there is none.</summary>
+    object? Resolve(string path, Type type);
+}

@@ -1,0 +1,32 @@
+namespace Engine.Tests;
+
+/// <summary>
+/// A behaviour that writes every callback it gets into the journal of the running test, as "name.Callback".
+/// The journal is per thread, so copies made inside Instantiate write to it from their first Awake.
+/// </summary>
+class Recorder : Behaviour
+{
+    [ThreadStatic] static List<string>? journal;
+
+    public string Label = "";
+
+    /// <summary>Starts a fresh journal for the calling test.</summary>
+    public static List<string> StartJournal() => journal = new List<string>();
+
+    /// <summary>Adds a line of the test's own to the journal.</summary>
+    public static void Note(string line) => journal?.Add(line);
+
+    string Who => Label.Length > 0 ? Label : SceneObject.Name;
+
+    void Record(string what) => journal?.Add($"{Who}.{what}");
+
+    protected override void Awake() => Record(nameof(Awake));
+    protected override void OnEnable() => Record(nameof(OnEnable));
+    protected override void Start() => Record(nameof(Start));
+    protected override void Update() => Record(nameof(Update));
+    protected override void LateUpdate() => Record(nameof(LateUpdate));
+    protected override void FixedUpdate() => Record(nameof(FixedUpdate));
+    protected override void OnDisable() => Record(nameof(OnDisable));
+    protected override void OnDestroy() => Record(nameof(OnDestroy));
+    protected override void OnApplicationPause(bool paused) => Record($"OnApplicationPause({paused})");
+}
