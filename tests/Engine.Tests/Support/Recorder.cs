@@ -20,13 +20,13 @@ class Recorder : Behaviour
 
     void Record(string what) => journal?.Add($"{Who}.{what}");
 
-    protected override void Awake() => Record(nameof(Awake));
-    protected override void OnEnable() => Record(nameof(OnEnable));
-    protected override void Start() => Record(nameof(Start));
-    protected override void Update() => Record(nameof(Update));
-    protected override void LateUpdate() => Record(nameof(LateUpdate));
-    protected override void FixedUpdate() => Record(nameof(FixedUpdate));
-    protected override void OnDisable() => Record(nameof(OnDisable));
-    protected override void OnDestroy() => Record(nameof(OnDestroy));
-    protected override void OnApplicationPause(bool paused) => Record($"OnApplicationPause({paused})");
+    public override void Awake() => Record(nameof(Awake));
+    public override void OnEnable() => Record(nameof(OnEnable));
+    public override void Start() => Record(nameof(Start));
+    public override void Update() => Record(nameof(Update));
+    public override void LateUpdate() => Record(nameof(LateUpdate));
+    public override void FixedUpdate() => Record(nameof(FixedUpdate));
+    public override void OnDisable() => Record(nameof(OnDisable));
+    public override void OnDestroy() => Record(nameof(OnDestroy));
+    public override void OnApplicationPause(bool paused) => Record($"OnApplicationPause({paused})");
 }

@@ -40,42 +40,31 @@ public abstract partial class Behaviour : Component
     internal override bool IsSelfEnabled => enabled;
 
     /// <summary>Once, when the object is first active in a running scene (even if the behaviour is disabled).</summary>
-    protected virtual void Awake() { }
+    public virtual void Awake() { }
 
     /// <summary>Each time the behaviour becomes enabled on an active object.</summary>
-    protected virtual void OnEnable() { }
+    public virtual void OnEnable() { }
 
     /// <summary>Once, before the first Update or FixedUpdate.</summary>
-    protected virtual void Start() { }
+    public virtual void Start() { }
 
     /// <summary>Every frame (the frame tick).</summary>
-    protected virtual void Update() { }
+    public virtual void Update() { }
 
     /// <summary>Every frame, after all Updates and routines.</summary>
-    protected virtual void LateUpdate() { }
+    public virtual void LateUpdate() { }
 
     /// <summary>Every physics step (the physics tick).</summary>
-    protected virtual void FixedUpdate() { }
+    public virtual void FixedUpdate() { }
 
     /// <summary>Each time the behaviour stops being enabled on an active object.</summary>
-    protected virtual void OnDisable() { }
+    public virtual void OnDisable() { }
 
     /// <summary>When destroyed, if Awake ran.</summary>
-    protected virtual void OnDestroy() { }
+    public virtual void OnDestroy() { }
 
     /// <summary>When the application is paused (true) or resumed (false).</summary>
-    protected virtual void OnApplicationPause(bool paused) { }
-
-    // The engine calls through these so subclasses in any assembly override plain `protected` members.
-    internal void CallAwake() => Awake();
-    internal void CallOnEnable() => OnEnable();
-    internal void CallStart() => Start();
-    internal void CallUpdate() => Update();
-    internal void CallLateUpdate() => LateUpdate();
-    internal void CallFixedUpdate() => FixedUpdate();
-    internal void CallOnDisable() => OnDisable();
-    internal void CallOnDestroy() => OnDestroy();
-    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    public virtual void OnApplicationPause(bool paused) { }
 
     internal Runtime Runtime => SceneObject.Scene!.Runtime;
 

@@ -24,10 +24,10 @@ internal static class BehaviourCallbackTable
     static BehaviourCallbacks Detect(Type type)
     {
         var found = BehaviourCallbacks.None;
-        if (Overrides(type, "Update", Type.EmptyTypes)) found |= BehaviourCallbacks.Update;
-        if (Overrides(type, "LateUpdate", Type.EmptyTypes)) found |= BehaviourCallbacks.LateUpdate;
-        if (Overrides(type, "FixedUpdate", Type.EmptyTypes)) found |= BehaviourCallbacks.FixedUpdate;
-        if (Overrides(type, "OnApplicationPause", [typeof(bool)])) found |= BehaviourCallbacks.ApplicationPause;
+        if (Overrides(type, nameof(Behaviour.Update), Type.EmptyTypes)) found |= BehaviourCallbacks.Update;
+        if (Overrides(type, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) found |= BehaviourCallbacks.LateUpdate;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate), Type.EmptyTypes)) found |= BehaviourCallbacks.FixedUpdate;
+        if (Overrides(type, nameof(Behaviour.OnApplicationPause), [typeof(bool)])) found |= BehaviourCallbacks.ApplicationPause;
         return found;
     }
 

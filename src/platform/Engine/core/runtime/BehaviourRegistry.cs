@@ -75,7 +75,7 @@ internal sealed class BehaviourRegistry
             var b = update.Items[i];
             if (b is null || !b.started)
                 continue;
-            try { b.CallUpdate(); }
+            try { b.Update(); }
             catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.Update, e); }
         }
         update.EndWalk();
@@ -89,7 +89,7 @@ internal sealed class BehaviourRegistry
             var b = lateUpdate.Items[i];
             if (b is null || !b.started)
                 continue;
-            try { b.CallLateUpdate(); }
+            try { b.LateUpdate(); }
             catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.LateUpdate, e); }
         }
         lateUpdate.EndWalk();
@@ -103,7 +103,7 @@ internal sealed class BehaviourRegistry
             var b = fixedUpdate.Items[i];
             if (b is null || !b.started)
                 continue;
-            try { b.CallFixedUpdate(); }
+            try { b.FixedUpdate(); }
             catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.FixedUpdate, e); }
         }
         fixedUpdate.EndWalk();
@@ -117,7 +117,7 @@ internal sealed class BehaviourRegistry
             var b = pause.Items[i];
             if (b is null)
                 continue;
-            try { b.CallOnApplicationPause(paused); }
+            try { b.OnApplicationPause(paused); }
             catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.OnApplicationPause, e); }
         }
         pause.EndWalk();

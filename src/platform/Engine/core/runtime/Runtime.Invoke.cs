@@ -9,11 +9,11 @@ public sealed partial class Runtime
         {
             switch (callback)
             {
-                case LifecycleCallback.Awake: b.CallAwake(); break;
-                case LifecycleCallback.OnEnable: b.CallOnEnable(); break;
-                case LifecycleCallback.Start: b.CallStart(); break;
-                case LifecycleCallback.OnDisable: b.CallOnDisable(); break;
-                case LifecycleCallback.OnDestroy: b.CallOnDestroy(); break;
+                case LifecycleCallback.Awake: b.Awake(); break;
+                case LifecycleCallback.OnEnable: b.OnEnable(); break;
+                case LifecycleCallback.Start: b.Start(); break;
+                case LifecycleCallback.OnDisable: b.OnDisable(); break;
+                case LifecycleCallback.OnDestroy: b.OnDestroy(); break;
                 default: throw new ArgumentOutOfRangeException(nameof(callback), callback, "walked callbacks are called by the registry");
             }
         }
