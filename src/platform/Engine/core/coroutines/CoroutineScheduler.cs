@@ -31,6 +31,16 @@ internal sealed class CoroutineScheduler
         Finish(co);
     }
 
+    /// <summary>Stops every routine of a list; all are marked done first, so none resumes as a waiter of another.</summary>
+    public void StopAll(List<Coroutine> routines)
+    {
+        var all = routines.ToArray();
+        foreach (var co in all)
+            co.IsDone = true;
+        foreach (var co in all)
+            Finish(co);
+    }
+
     /// <summary>Stage 4 of the frame: routines whose wait (next frame, a time, a condition) is over.</summary>
     public void RunFrameWaits()
     {

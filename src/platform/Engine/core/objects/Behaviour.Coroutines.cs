@@ -50,9 +50,7 @@ public abstract partial class Behaviour
     {
         if (coroutines is null || coroutines.Count == 0)
             return;
-        var scheduler = Runtime.Coroutines;
-        while (coroutines.Count > 0)
-            scheduler.Stop(coroutines[^1]);
+        Runtime.Coroutines.StopAll(coroutines);
     }
 
     internal override void HandleObjectInactive() => StopAllCoroutines();

@@ -50,6 +50,8 @@ internal static class Cloner
         }
         foreach (var copy in copies)
             copy.RefreshActivation();
+        foreach (var copy in copies)
+            Wake(copy);
     }
 
     static void Place(SceneObject copy, SceneObject source, Scene? scene, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -73,6 +75,28 @@ internal static class Cloner
         if (rotation is { } r)
             t.Rotation = r;
         copy.RefreshActivation();
+        Wake(copy);
+    }
+
+    /// <summary>
+    /// Runs Awake and OnEnable over a placed copy, parents before children. The copy was active already
+    /// outside the scene, so RefreshActivation sees no change and wakes nothing by itself.
+    /// </summary>
+    static void Wake(SceneObject root)
+    {
+        if (root.Scene is null)
+            return;
+        var tree = new List<SceneObject>();
+        CollectTree(root, tree);
+        foreach (var obj in tree)
+            obj.SyncComponents();
+    }
+
+    static void CollectTree(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children)
+            CollectTree(child.SceneObject, into);
     }
 
     /// <summary>Makes the copy's objects and components (outside every scene) and records old to new.</summary>

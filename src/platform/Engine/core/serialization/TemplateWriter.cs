@@ -154,6 +154,9 @@ internal sealed class TemplateWriter
         };
         if (assetPath is null)
             throw new InvalidOperationException($"{path}: '{target.Name}' ({target.GetType().Name}) is neither in this file nor a stored asset, so it cannot be referred to");
+        // A path finds a template's component again as the root's first one of the field's type; refuse any other.
+        if (target is Component component && component.SceneObject.Components.FirstOrDefault(declared.IsInstanceOfType) != component)
+            throw new InvalidOperationException($"{path}: '{target.Name}' ({target.GetType().Name}) is not the first {declared.Name} of its template, so its path would read back as another component");
         w.WriteStartObject();
         w.WriteString("asset", assetPath);
         w.WriteEndObject();

@@ -29,7 +29,8 @@ internal static partial class ValueCodec
                 double d = ReadNumber(e, kind, type, ctx, path);
                 if (type == typeof(double))
                     return d;
-                if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
+                // Out of range only when it rounds to infinity: float.MaxValue's shortest text reads back a little above it.
+                if (double.IsFinite(d) && float.IsInfinity((float)d))
                     throw ctx.Fault(path, $"{d} is out of the range of a float");
                 return (float)d;
             }
@@ -146,7 +147,7 @@ internal static partial class ValueCodec
         foreach (var item in e.EnumerateArray())
         {
             double d = ReadNumber(item, StoredKind.Float, typeof(float), ctx, $"{path}[{i}]");
-            if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
+            if (double.IsFinite(d) && float.IsInfinity((float)d))
                 throw ctx.Fault($"{path}[{i}]", $"{d} is out of the range of a float");
             values[i++] = (float)d;
         }
