@@ -12,6 +12,11 @@ internal enum BehaviourCallbacks
     LateUpdate = 2,
     FixedUpdate = 4,
     ApplicationPause = 8,
+    CollisionEnter = 16,
+    CollisionExit = 32,
+    TriggerEnter = 64,
+    TriggerExit = 128,
+    JointBreak = 256,
 }
 
 /// <summary>Finds once per type which callbacks it overrides, so only those get registered.</summary>
@@ -28,6 +33,11 @@ internal static class BehaviourCallbackTable
         if (Overrides(type, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) found |= BehaviourCallbacks.LateUpdate;
         if (Overrides(type, nameof(Behaviour.FixedUpdate), Type.EmptyTypes)) found |= BehaviourCallbacks.FixedUpdate;
         if (Overrides(type, nameof(Behaviour.OnApplicationPause), [typeof(bool)])) found |= BehaviourCallbacks.ApplicationPause;
+        if (Overrides(type, nameof(Behaviour.OnCollisionEnter), [typeof(Physics.Collision)])) found |= BehaviourCallbacks.CollisionEnter;
+        if (Overrides(type, nameof(Behaviour.OnCollisionExit), [typeof(Physics.Collision)])) found |= BehaviourCallbacks.CollisionExit;
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter), [typeof(Physics.Collider)])) found |= BehaviourCallbacks.TriggerEnter;
+        if (Overrides(type, nameof(Behaviour.OnTriggerExit), [typeof(Physics.Collider)])) found |= BehaviourCallbacks.TriggerExit;
+        if (Overrides(type, nameof(Behaviour.OnJointBreak), [typeof(float)])) found |= BehaviourCallbacks.JointBreak;
         return found;
     }
 

@@ -12,4 +12,9 @@ internal enum LifecycleCallback
     OnDisable,
     OnDestroy,
     OnApplicationPause,
+    OnCollisionEnter,
+    OnCollisionExit,
+    OnTriggerEnter,
+    OnTriggerExit,
+    OnJointBreak,
 }

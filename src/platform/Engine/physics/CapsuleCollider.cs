@@ -1,0 +1,87 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A capsule around <see cref="Center"/>: total <see cref="Height"/> (caps included) along the local axis
+/// <see cref="Direction"/> (0 x, 1 y, 2 z), and <see cref="Radius"/>.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    [Stored] Vector3 center;
+    [Stored] float radius = 0.5f;
+    [Stored] float height = 2f;
+    [Stored] int direction = 1;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (!Guard.Accept(value, this, nameof(Center)) || value == center)
+                return;
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (!Guard.Accept(value, this, nameof(Radius)) || value == radius)
+                return;
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => height;
+        set
+        {
+            if (!Guard.Accept(value, this, nameof(Height)) || value == height)
+                return;
+            height = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The capsule's axis in the object's space: 0 x, 1 y, 2 z.</summary>
+    public int Direction
+    {
+        get => direction;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 2);
+            if (value == direction)
+                return;
+            direction = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override Vector3 LocalCenter => center;
+
+    // The solver's capsule runs along y.
+    internal override Quaternion ShapeRotation => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        float along = direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
+        float across = direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+        float r = ShapeSizes.AtLeastMinimum(MathF.Abs(radius) * across);
+        float length = MathF.Max(0f, MathF.Abs(height) * along - 2f * r);
+        return new ColliderCapsuleShape(this, r, length);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A solid (or trigger) shape on an object. It belongs to the nearest rigid body on its object or above;
+/// without one it is static scenery. Switching it off takes it out of the world at once.
+/// </summary>
+public abstract class Collider : Component
+{
+    [Stored] bool enabled = true;
+    [Stored] bool isTrigger;
+    [Stored] PhysicsMaterial? material;
+
+    internal PhysicsWorld? world;
+    internal RigidBody? attachedBody;
+    internal StaticAnchor? staticAnchor;
+    internal RigidBodyShape? shape;
+    internal ShapePlacement placement;
+    internal int worldIndex = -1;
+    internal bool shapeDirty;
+
+    /// <summary>An enabled collider on an active object takes part in the simulation.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            SyncLifecycle();
+        }
+    }
+
+    /// <summary>A trigger reports overlaps and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            world?.ForgetContacts(this);
+        }
+    }
+
+    /// <summary>The surface values; null for the default material.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set => material = value;
+    }
+
+    internal PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody => attachedBody;
+
+    internal override bool IsSelfEnabled => enabled;
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    internal abstract Vector3 LocalCenter { get; }
+
+    /// <summary>A solver shape of the collider's size under a world scale, centred on the origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>A rotation the raw shape needs inside the collider (a capsule along x or z); identity otherwise.</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    /// <summary>The collider's shape parameters changed: rebuild it before the next step or query.</summary>
+    protected void ShapeChanged() => world?.MarkShapeChanged(this);
+
+    internal override void HandleEnable() => (world = PhysicsWorld.Of(SceneObject)).AddCollider(this);
+
+    internal override void HandleDisable() => world?.RemoveCollider(this);
+
+    internal override void HandleHierarchyChanged() => world?.MarkTopologyChanged();
+}

@@ -1,0 +1,111 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Decides which shape pairs touch: the layer matrix, ignored pairs and joint-connected bodies drop a pair
+/// early; triggers are recorded and never pushed; solid pairs get their combined material.
+/// </summary>
+internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    readonly TriangleEdgeCollisionFilter edges = new();
+    readonly uint[] ignoredLayers = new uint[32];
+    readonly HashSet<(int, int)> ignoredPairs = new();
+    readonly Dictionary<(Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody), int> unjoinedPairs = new();
+
+    /// <summary>Trigger overlaps found in the current step.</summary>
+    internal readonly HashSet<(Collider, Collider)> triggerOverlaps = new();
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb)
+            return true;
+        var a = sa.Collider;
+        var b = sb.Collider;
+        if ((ignoredLayers[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0)
+            return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(Key(a, b)))
+            return false;
+        if (unjoinedPairs.Count > 0 && proxyA is RigidBodyShape ra && proxyB is RigidBodyShape rb
+            && unjoinedPairs.ContainsKey(Key(ra.RigidBody, rb.RigidBody)))
+            return false;
+        return true;
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not IColliderShape sa || shapeB is not IColliderShape sb)
+            return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        var a = sa.Collider;
+        var b = sb.Collider;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            triggerOverlaps.Add(a.InstanceId < b.InstanceId ? (a, b) : (b, a));
+            return false;
+        }
+        if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
+            return false;
+        physics.RecordPenetration(shapeA.ShapeId, shapeB.ShapeId, penetration);
+        // The solver would take the larger of the two bodies' values; the pair's combine modes decide instead.
+        var ma = a.EffectiveMaterial;
+        var mb = b.EffectiveMaterial;
+        Arbiter arbiter;
+        physics.world.GetOrCreateArbiter(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, out arbiter);
+        ref var data = ref arbiter.Handle.Data;
+        data.Friction = PhysicsMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
+        data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
+        return true;
+    }
+
+    public void SetLayersIgnored(int a, int b, bool ignore)
+    {
+        if (ignore)
+        {
+            ignoredLayers[a] |= 1u << b;
+            ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            ignoredLayers[a] &= ~(1u << b);
+            ignoredLayers[b] &= ~(1u << a);
+        }
+    }
+
+    public bool AreLayersIgnored(int a, int b) => (ignoredLayers[a] & (1u << b)) != 0;
+
+    public void SetPairIgnored(Collider a, Collider b, bool ignore)
+    {
+        if (ignore)
+            ignoredPairs.Add(Key(a, b));
+        else
+            ignoredPairs.Remove(Key(a, b));
+    }
+
+    public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(Key(a, b));
+
+    /// <summary>A joint that does not let its bodies collide adds their pair here (counted: several joints may link one pair).</summary>
+    public void AddUnjoined(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b)
+    {
+        var key = Key(a, b);
+        unjoinedPairs[key] = unjoinedPairs.GetValueOrDefault(key) + 1;
+    }
+
+    public void RemoveUnjoined(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b)
+    {
+        var key = Key(a, b);
+        if (!unjoinedPairs.TryGetValue(key, out int count))
+            return;
+        if (count <= 1)
+            unjoinedPairs.Remove(key);
+        else
+            unjoinedPairs[key] = count - 1;
+    }
+
+    static (int, int) Key(Collider a, Collider b) => a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
+
+    static (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody) Key(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a, b) : (b, a);
+}

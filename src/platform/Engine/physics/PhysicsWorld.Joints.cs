@@ -1,0 +1,114 @@
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<Joint> joints = new();
+    readonly List<(Joint Joint, float Force)> broken = new();
+    readonly List<Behaviour> breakReceivers = new();
+
+    internal CollisionFilter Filter => filter;
+
+    internal void AddJoint(Joint j)
+    {
+        j.worldIndex = joints.Count;
+        joints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (j.worldIndex < 0)
+            return;
+        Unbuild(j);
+        int last = joints.Count - 1;
+        if (j.worldIndex != last)
+        {
+            joints[j.worldIndex] = joints[last];
+            joints[j.worldIndex].worldIndex = j.worldIndex;
+        }
+        joints.RemoveAt(last);
+        j.worldIndex = -1;
+    }
+
+    /// <summary>Takes a joint's constraints out of the solver.</summary>
+    internal void Unbuild(Joint j)
+    {
+        if (!j.built)
+            return;
+        foreach (var c in j.constraints)
+            if (c.IsValid)
+                world.Remove(c);
+        j.constraints.Clear();
+        if (!j.EnableCollision && j.linkedBody?.body is { } b1 && j.ownBody?.body is { } b2)
+            filter.RemoveUnjoined(b1, b2);
+        j.built = false;
+    }
+
+    // A body leaving the world takes its constraints with it; the joints remake them if it comes back.
+    void DetachJointsOf(RigidBody b)
+    {
+        foreach (var j in joints)
+            if (j.built && (j.ownBody == b || j.linkedBody == b))
+                Unbuild(j);
+    }
+
+    void SyncJoints(float dt)
+    {
+        joints.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            j.worldIndex = i;
+            if (j.EnsureBuilt(this))
+                j.BeforeStep(dt, Substeps);
+        }
+    }
+
+    void BeginJointStep()
+    {
+        foreach (var j in joints)
+            j.ClearImpulses();
+    }
+
+    void SumJointImpulses()
+    {
+        foreach (var j in joints)
+            if (j.built)
+                j.SumImpulses();
+    }
+
+    /// <summary>Judges every joint by what it carried this step; broken ones leave the solver, hear OnJointBreak and go.</summary>
+    void BreakJoints(float dt)
+    {
+        broken.Clear();
+        foreach (var j in joints)
+        {
+            if (!j.built)
+                continue;
+            j.AfterStep();
+            float force = (j.linearImpulse.Length() + j.linearScalarImpulse) / dt;
+            float torque = (j.angularImpulse.Length() + j.angularScalarImpulse) / dt;
+            j.CurrentForce = force;
+            j.CurrentTorque = torque;
+            if (force > j.BreakForce)
+                broken.Add((j, force));
+            else if (torque > j.BreakTorque)
+                broken.Add((j, torque));
+        }
+        foreach (var (j, measured) in broken)
+        {
+            Unbuild(j);
+            var target = j.SceneObject;
+            breakReceivers.Clear();
+            foreach (var component in target.Components)
+                if (component is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & BehaviourCallbacks.JointBreak) != 0)
+                    breakReceivers.Add(b);
+            foreach (var b in breakReceivers.ToArray())
+            {
+                try { b.OnJointBreak(measured); }
+                catch (Exception e) { Runtime.ReportFailure(b, LifecycleCallback.OnJointBreak, e); }
+            }
+            RemoveJoint(j);
+            EngineObject.Destroy(j);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Jitter2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The runtime's physics: a solver world kept in step with the scene. Each physics step reads moved
+/// transforms and gathered forces, solves, writes body poses back, then reports contacts, triggers and
+/// broken joints, in that order.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    internal readonly World world;
+    readonly CollisionFilter filter;
+
+    public PhysicsWorld()
+    {
+        world = new World();
+        filter = new CollisionFilter(this);
+        world.BroadPhaseFilter = filter;
+        world.NarrowPhaseFilter = filter;
+        world.PostSubStep += OnPostSubStep;
+        world.Gravity = Jitter2.LinearMath.JVector.Zero;
+        Gravity = new Vector3(0f, -9.81f, 0f);
+        Substeps = 2;
+        SolverIterations = 8;
+        RelaxationIterations = 4;
+    }
+
+    /// <summary>The physics of the object's runtime, made on first use.</summary>
+    internal static PhysicsWorld Of(SceneObject obj) =>
+        (obj.Scene ?? throw new InvalidOperationException($"'{obj.Name}' is a template and has no physics")).Runtime.GetSystem<PhysicsWorld>();
+
+    /// <summary>Gravity in m/s².</summary>
+    /// <remarks>Applied by us at the start of each step, not by the solver, which would act one step late.</remarks>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!Guard.IsFinite(value))
+            {
+                Log.Error($"Physics.Gravity: refused the non-finite value {value}");
+                return;
+            }
+            gravity = value;
+        }
+    }
+
+    Vector3 gravity;
+
+    /// <summary>Sub-steps per physics step (1 or more): more is stiffer and slower.</summary>
+    public int Substeps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Constraint solver iterations per sub-step.</summary>
+    public int SolverIterations
+    {
+        get => world.SolverIterations.solver;
+        set => world.SolverIterations = (Math.Max(1, value), world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Velocity relaxation iterations per sub-step.</summary>
+    public int RelaxationIterations
+    {
+        get => world.SolverIterations.relaxation;
+        set => world.SolverIterations = (world.SolverIterations.solver, Math.Max(0, value));
+    }
+
+    /// <summary>Solve on several threads; off by default so runs repeat exactly.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Whether resting bodies may go to sleep.</summary>
+    public bool AllowSleep
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>Whether ray casts report triggers when a query does not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>True while the solver runs (no world changes then).</summary>
+    internal bool Stepping { get; private set; }
+
+    protected internal override void OnFixedStep() => Step(Runtime.Clock.FixedDeltaTime);
+
+    /// <summary>One physics step of dt seconds.</summary>
+    internal void Step(float dt)
+    {
+        // 1. Bring the solver in line with the scene.
+        SyncTopology();
+        SyncFromScene(dt);
+        SyncJoints(dt);
+
+        // 2. Solve.
+        BeginContactStep();
+        BeginJointStep();
+        Stepping = true;
+        try
+        {
+            world.Step(dt, MultiThreaded);
+        }
+        finally
+        {
+            Stepping = false;
+        }
+
+        // 3. Write body poses to their transforms.
+        WritePoses();
+
+        // 4. Report.
+        ReportContacts();
+        ReportTriggers();
+        BreakJoints(dt);
+    }
+
+    void OnPostSubStep(TimeStep step)
+    {
+        SumContactImpulses();
+        SumJointImpulses();
+    }
+
+    protected internal override void OnShutdown() => world.Dispose();
+}

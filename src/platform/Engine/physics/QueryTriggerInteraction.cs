@@ -1,0 +1,12 @@
+namespace Engine.Physics;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>As <see cref="Physics.QueriesHitTriggers"/> says.</summary>
+    UseGlobal,
+
+    Ignore,
+
+    Collide,
+}
