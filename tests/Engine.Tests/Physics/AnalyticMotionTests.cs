@@ -7,10 +7,13 @@ public class AnalyticMotionTests
 {
     const float G = 9.81f;
 
-    [Fact]
-    public void Drop_FromTenMetres_LandsAfterFreeFallTime()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.01f)]
+    public void Drop_FromTenMetres_LandsAfterFreeFallTime(float fixedStep)
     {
         using var scene = new PhysicsScene();
+        scene.Host.Runtime.Clock.FixedDeltaTime = fixedStep;
         scene.Ground();
         var ball = scene.Sphere("Ball", new Vector3(0f, 10.5f, 0f), radius: 0.5f);
         ball.AngularDrag = 0f;

@@ -122,6 +122,32 @@ public class JointTests
         Assert.InRange(MathF.Abs(q.Y) + MathF.Abs(q.Z), 0f, 0.02f);
     }
 
+    [Theory]
+    [InlineData(ConfigurableJointMotion.Limited, 30f)]
+    [InlineData(ConfigurableJointMotion.Locked, 0f)]
+    public void SwingLimit_SteadyTorqueAboutZ_StopsAtTheZLimit(ConfigurableJointMotion zMotion, float expectedDegrees)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var part = scene.Box("Arm", Vector3.Zero, size: new Vector3(1f, 0.2f, 0.2f));
+        part.AngularDrag = 5f;
+        var joint = part.SceneObject.AddComponent<ConfigurableJoint>();
+        joint.Anchor = new Vector3(-0.5f, 0f, 0f);
+        joint.AngularXMotion = ConfigurableJointMotion.Locked;
+        joint.AngularYMotion = ConfigurableJointMotion.Limited;
+        joint.AngularZMotion = zMotion;
+        joint.AngularYLimit = new SoftJointLimit(60f);
+        joint.AngularZLimit = new SoftJointLimit(30f);
+
+        for (int i = 0; i < 100; i++)
+        {
+            part.AddTorque(new Vector3(0f, 0f, 2f));
+            scene.Run(1);
+        }
+
+        Assert.InRange(Rotations.Angle(part.Transform.Rotation, Quaternion.Identity), expectedDegrees - 3f, expectedDegrees + 3f);
+    }
+
     [Fact]
     public void JointLinkedBodies_DoNotCollideUnlessEnabled()
     {

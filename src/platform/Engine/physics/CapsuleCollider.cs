@@ -9,45 +9,20 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    [Stored] Vector3 center;
     [Stored] float radius = 0.5f;
     [Stored] float height = 2f;
     [Stored] int direction = 1;
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            if (!Guard.Accept(value, this, nameof(Center)) || value == center)
-                return;
-            center = value;
-            ShapeChanged();
-        }
-    }
-
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!Guard.Accept(value, this, nameof(Radius)) || value == radius)
-                return;
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref radius, value, nameof(Radius));
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (!Guard.Accept(value, this, nameof(Height)) || value == height)
-                return;
-            height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref height, value, nameof(Height));
     }
 
     /// <summary>The capsule's axis in the object's space: 0 x, 1 y, 2 z.</summary>
@@ -64,8 +39,6 @@ public sealed class CapsuleCollider : Collider
             ShapeChanged();
         }
     }
-
-    internal override Vector3 LocalCenter => center;
 
     // The solver's capsule runs along y.
     internal override Quaternion ShapeRotation => direction switch

@@ -10,6 +10,7 @@ namespace Engine.Physics;
 public abstract class Collider : Component
 {
     [Stored] bool enabled = true;
+    [Stored] Vector3 center;
     [Stored] bool isTrigger;
     [Stored] PhysicsMaterial? material;
 
@@ -62,7 +63,11 @@ public abstract class Collider : Component
     internal override bool IsSelfEnabled => enabled;
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    public Vector3 Center
+    {
+        get => center;
+        set => SetShape(ref center, value, nameof(Center));
+    }
 
     /// <summary>A solver shape of the collider's size under a world scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
@@ -70,7 +75,25 @@ public abstract class Collider : Component
     /// <summary>A rotation the raw shape needs inside the collider (a capsule along x or z); identity otherwise.</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
-    /// <summary>The collider's shape parameters changed: rebuild it before the next step or query.</summary>
+    /// <summary>Sets a shape parameter; a change rebuilds the shape before the next step or query.</summary>
+    protected void SetShape(ref Vector3 field, Vector3 value, string member)
+    {
+        if (!Guard.Accept(value, this, member) || value == field)
+            return;
+        field = value;
+        world?.MarkShapeChanged(this);
+    }
+
+    /// <inheritdoc cref="SetShape(ref Vector3, Vector3, string)"/>
+    protected void SetShape(ref float field, float value, string member)
+    {
+        if (!Guard.Accept(value, this, member) || value == field)
+            return;
+        field = value;
+        world?.MarkShapeChanged(this);
+    }
+
+    /// <summary>Marks the shape for rebuilding (a parameter changed that the setters above do not cover).</summary>
     protected void ShapeChanged() => world?.MarkShapeChanged(this);
 
     internal override void HandleEnable() => (world = PhysicsWorld.Of(SceneObject)).AddCollider(this);

@@ -197,7 +197,7 @@ public sealed partial class PhysicsWorld
     static ShapePlacement Placement(Collider c, Vector3 framePosition, Quaternion frameRotation)
     {
         var t = c.Transform;
-        var centre = Vector3.Transform(c.LocalCenter, t.LocalToWorld);
+        var centre = Vector3.Transform(c.Center, t.LocalToWorld);
         var inverseFrame = Quaternion.Conjugate(frameRotation);
         return new ShapePlacement
         {

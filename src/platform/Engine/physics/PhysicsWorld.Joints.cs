@@ -8,10 +8,13 @@ public sealed partial class PhysicsWorld
 
     internal CollisionFilter Filter => filter;
 
+    bool jointsChanged;
+
     internal void AddJoint(Joint j)
     {
         j.worldIndex = joints.Count;
         joints.Add(j);
+        jointsChanged = true;
     }
 
     internal void RemoveJoint(Joint j)
@@ -19,14 +22,9 @@ public sealed partial class PhysicsWorld
         if (j.worldIndex < 0)
             return;
         Unbuild(j);
-        int last = joints.Count - 1;
-        if (j.worldIndex != last)
-        {
-            joints[j.worldIndex] = joints[last];
-            joints[j.worldIndex].worldIndex = j.worldIndex;
-        }
-        joints.RemoveAt(last);
+        SwapRemove(joints, j.worldIndex, static (x, i) => x.worldIndex = i);
         j.worldIndex = -1;
+        jointsChanged = true;
     }
 
     /// <summary>Takes a joint's constraints out of the solver.</summary>
@@ -53,14 +51,17 @@ public sealed partial class PhysicsWorld
 
     void SyncJoints(float dt)
     {
-        joints.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
-        for (int i = 0; i < joints.Count; i++)
+        if (jointsChanged)
         {
-            var j = joints[i];
-            j.worldIndex = i;
+            // Creation order, whatever removals did to the list: the same scene builds the same way.
+            jointsChanged = false;
+            joints.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+            for (int i = 0; i < joints.Count; i++)
+                joints[i].worldIndex = i;
+        }
+        foreach (var j in joints)
             if (j.EnsureBuilt(this))
                 j.BeforeStep(dt, Substeps);
-        }
     }
 
     void BeginJointStep()

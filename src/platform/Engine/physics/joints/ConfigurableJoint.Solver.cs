@@ -123,16 +123,20 @@ public sealed partial class ConfigurableJoint
         _ => AngularLimit.Full,
     };
 
+    // The solver's cone takes a tilt range from 0 up to below 180 degrees; a locked swing keeps a sliver of room.
     static AngularLimit SwingLimit(ConfigurableJointMotion motion, SoftJointLimit limit)
     {
         float degrees = motion switch
         {
-            ConfigurableJointMotion.Locked => 0f,
-            ConfigurableJointMotion.Limited => Math.Clamp(MathF.Abs(limit.Limit), 0f, 177f),
-            _ => 177f,
+            ConfigurableJointMotion.Locked => MinimumSwing,
+            ConfigurableJointMotion.Limited => Math.Clamp(MathF.Abs(limit.Limit), MinimumSwing, MaximumSwing),
+            _ => MaximumSwing,
         };
-        return AngularLimit.FromDegree(-degrees, degrees);
+        return AngularLimit.FromDegree(0f, degrees);
     }
+
+    const float MinimumSwing = 0.1f;
+    const float MaximumSwing = 177f;
 
     internal override void BeforeStep(float dt, int substeps)
     {
