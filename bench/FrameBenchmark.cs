@@ -8,6 +8,7 @@ namespace Bench;
 /// measures the dispatch cost and shows whether a frame allocates.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmark
 {
     sealed class EmptyUpdate : Behaviour

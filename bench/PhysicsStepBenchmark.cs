@@ -10,6 +10,7 @@ namespace Bench;
 /// solver world with the same bodies and constraints. Sleep is off in both so every step does the full work.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmark
 {
     HeadlessHost host = null!;
