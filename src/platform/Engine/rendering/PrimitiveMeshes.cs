@@ -5,15 +5,16 @@ namespace Engine.Rendering;
 /// <summary>Builds the geometry of the built-in shapes.</summary>
 internal static class PrimitiveMeshes
 {
+    // Few triangles: the window may be drawn by a software rasteriser, and hundreds of shapes must keep 60 fps.
     public static Mesh Build(PrimitiveType type)
     {
         var b = new Builder();
         switch (type)
         {
             case PrimitiveType.Box: Box(b); break;
-            case PrimitiveType.Sphere: Revolve(b, 24, 16, static t => SpherePoint(t, 0.5f, 0f)); break;
-            case PrimitiveType.Capsule: Revolve(b, 24, 18, static t => CapsulePoint(t)); break;
-            case PrimitiveType.Cylinder: Cylinder(b, 24); break;
+            case PrimitiveType.Sphere: Revolve(b, 16, 10, static t => SpherePoint(t, 0.5f, 0f)); break;
+            case PrimitiveType.Capsule: Revolve(b, 12, 9, static t => CapsulePoint(t)); break;
+            case PrimitiveType.Cylinder: Cylinder(b, 16); break;
             case PrimitiveType.Plane: Plane(b, 10f, Vector3.UnitY); break;
             case PrimitiveType.Quad: Plane(b, 1f, -Vector3.UnitZ); break;
         }
