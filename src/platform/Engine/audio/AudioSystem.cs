@@ -1,0 +1,43 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// The runtime's sound: owns the backend (silent until a host installs a device) and steps every
+/// playing source once per frame in real time, so slow motion does not stretch sounds.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    /// <summary>The one warning logged when a device was asked for and none could be opened.</summary>
+    public const string DeviceUnavailableWarning = "audio device unavailable; sound is off";
+
+    IAudioBackend backend = new NullAudioBackend();
+    bool warned;
+
+    /// <summary>True when sound reaches an audio device; false when silent (headless, or no device).</summary>
+    public bool HasDevice => backend.IsDevice;
+
+    internal IAudioBackend Backend => backend;
+
+    /// <summary>
+    /// Switches to a device backend; null means the device failed to open, which keeps the silent backend
+    /// and logs <see cref="DeviceUnavailableWarning"/> once. Sources reopen their voices on their next Play.
+    /// </summary>
+    internal void UseDevice(IAudioBackend? device)
+    {
+        if (device is null)
+        {
+            if (!warned)
+                Runtime.LogHub.Warning(DeviceUnavailableWarning);
+            warned = true;
+            return;
+        }
+        backend.Shutdown();
+        backend = device;
+    }
+
+    protected internal override void OnFrameStart() => backend.Update(Runtime.Clock.UnscaledDeltaTime);
+
+    protected internal override void OnShutdown() => backend.Shutdown();
+
+    internal static AudioSystem Of(SceneObject obj) =>
+        (obj.Scene ?? throw new InvalidOperationException($"'{obj.Name}' is a template and plays no sound")).Runtime.GetSystem<AudioSystem>();
+}
