@@ -83,4 +83,26 @@ public class RenderingTests(DisplayFixture display)
             Assert.NotEqual(shot.GetPixel(270, 480), shot.GetPixel(5, 5));
         });
     }
+
+    [SkippableFact]
+    public void ParticleBurst_IsDrawnFacingTheCamera()
+    {
+        display.Run(() =>
+        {
+            using var scene = new WindowScene();
+            var emitter = new SceneObject("Sparks").AddComponent<Engine.Particles.ParticleSystem>();
+            emitter.StartSize = 3f;
+            emitter.StartSpeed = 0f;
+            emitter.StartLifetime = 10f;
+            emitter.StartColor = Color.Red;
+            emitter.GravityModifier = 0f;
+            emitter.SetBursts([new Engine.Particles.ParticleBurst(0f, 3)]);
+            emitter.Play();
+
+            scene.Run(3);
+
+            Assert.True(emitter.ParticleCount > 0);
+            Assert.True(Near(scene.Host.ReadPixel(270, 480), Color.Red), $"centre pixel {scene.Host.ReadPixel(270, 480)}");
+        });
+    }
 }

@@ -137,7 +137,32 @@ internal sealed partial class RaylibRenderer
         }
     }
 
+    // Each particle a square facing the camera, in its colour, unlit.
     void DrawParticles(Camera camera)
     {
+        var systems = Runtime.GetSystem<Particles.ParticleRegistry>().Systems;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            var toWorld = system.SimulationToWorld;
+            foreach (var p in system.LiveParticles)
+            {
+                var centre = Vector3.Transform(p.Position, toWorld);
+                float half = p.Size * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                var c = p.Color.ToRaylib();
+                var a = (centre - r - u).ToRaylib();
+                var b = (centre + r - u).ToRaylib();
+                var d = (centre + r + u).ToRaylib();
+                var e = (centre - r + u).ToRaylib();
+                Rl.DrawTriangle3D(a, d, b, c);
+                Rl.DrawTriangle3D(a, e, d, c);
+                Rl.DrawTriangle3D(a, b, d, c);
+                Rl.DrawTriangle3D(a, d, e, c);
+            }
+        }
     }
 }

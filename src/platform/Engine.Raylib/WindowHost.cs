@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable
         Runtime = new Runtime((options ?? new RuntimeOptions()) with { ScreenWidth = Rl.GetScreenWidth(), ScreenHeight = Rl.GetScreenHeight() });
         Runtime.LogHub.AddSink(Logs);
         renderer = Runtime.GetSystem<RaylibRenderer>();
+        Audio.RaylibAudioBackend.Install(Runtime);
         Pace();
     }
 
