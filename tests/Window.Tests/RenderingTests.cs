@@ -73,6 +73,13 @@ public class RenderingTests(DisplayFixture display)
         {
             using var scene = new WindowScene();
             scene.Shape("Box", PrimitiveType.Box, Vector3.Zero, Color.Red);
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            var badge = canvas.CreateChild("Badge");
+            var rect = badge.AddComponent<Engine.UI.RectTransform>();
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.AnchoredPosition = new Vector2(50f, 50f);
+            badge.AddComponent<Engine.UI.Image>().Color = Color.Green;
             var path = Path.Combine(scene.DataPath, "shots", "frame.png");
 
             scene.Host.Run(frames: 4, screenshotPath: path);
@@ -81,6 +88,7 @@ public class RenderingTests(DisplayFixture display)
             Assert.Equal(540, shot.Width);
             Assert.Equal(960, shot.Height);
             Assert.NotEqual(shot.GetPixel(270, 480), shot.GetPixel(5, 5));
+            Assert.True(Near(shot.GetPixel(50, 50), Color.Green), $"the UI is missing from the screenshot: {shot.GetPixel(50, 50)}");
         });
     }
 

@@ -46,6 +46,8 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
+            // 2D drawing waits in Raylib's batch until the frame ends: flush it so the capture has the UI.
+            Rlgl.DrawRenderBatchActive();
             Capture(path);
         }
         Rl.EndDrawing();
