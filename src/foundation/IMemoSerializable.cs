@@ -1,0 +1,5 @@
+/// <summary>An editor note carried as bytes.</summary>
+public interface IMemoSerializable
+{
+    byte[] TextBytesForEditorMemo { get; set; }
+}
