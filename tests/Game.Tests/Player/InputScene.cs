@@ -1,0 +1,75 @@
+using Engine.Rendering;
+using Engine.UI;
+using Pelmo;
+
+namespace Game.Tests.Player;
+
+/// <summary>
+/// A stored scene wired as a game scene is: an event system, a main camera, a receiver with pointer handlers, and
+/// the full-screen raycaster whose camera, receiver and distance are set in the stored form.
+/// </summary>
+sealed class InputScene : IDisposable
+{
+    public const float Distance = 4f;
+
+    const string Scene = """
+        {
+          "format": 1,
+          "kind": "scene",
+          "roots": [
+            { "id": 1, "name": "EventSystem", "transform": { "id": 2 },
+              "components": [ { "id": 3, "type": "Engine.UI.EventSystem" } ] },
+            { "id": 10, "name": "Main Camera", "tag": "MainCamera", "transform": { "id": 11, "position": [0, 0, -10] },
+              "components": [ { "id": 12, "type": "Engine.Rendering.Camera" } ] },
+            { "id": 20, "name": "InputReceiver", "transform": { "id": 21 },
+              "components": [ { "id": 22, "type": "Game.Tests.Player.PointerJournal" } ] },
+            { "id": 30, "name": "FullScreenInput", "transform": { "id": 31 },
+              "components": [ { "id": 32, "type": "Pelmo.FullScreenInputHandler",
+                                "fields": { "attachedCamera": { "ref": 12 }, "receiver": { "ref": 20 }, "distanceFromCamera": 4 } } ] }
+          ]
+        }
+        """;
+
+    readonly GameHost host = new();
+
+    public InputScene()
+    {
+        host.WriteAsset("Scenes/FullScreenInput.json", Scene);
+        Assert.True(host.Host.LoadScene("Scenes/FullScreenInput"), string.Join("\n", host.Messages(LogLevel.Error)));
+        Handler = EngineObject.FindObjectOfType<FullScreenInputHandler>()!;
+        Receiver = EngineObject.FindObjectOfType<PointerJournal>()!;
+        Camera = EngineObject.FindObjectOfType<Camera>()!;
+        EventSystem = EngineObject.FindObjectOfType<EventSystem>()!;
+    }
+
+    public GameHost Host => host;
+
+    public FullScreenInputHandler Handler { get; }
+
+    public PointerJournal Receiver { get; }
+
+    public Camera Camera { get; }
+
+    public EventSystem EventSystem { get; }
+
+    public void Play(InputScript script) => host.Play(script);
+
+    public void Dispose() => host.Dispose();
+}
+
+/// <summary>Notes every pointer event its object gets, with the pointer position it came with.</summary>
+sealed class PointerJournal : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public readonly List<string> Events = new();
+    public System.Numerics.Vector2 DownPosition;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Events.Add("down");
+        DownPosition = eventData.Position;
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => Events.Add("up");
+
+    public void OnPointerClick(PointerEventData eventData) => Events.Add("click");
+}
