@@ -8,11 +8,17 @@ internal sealed record AppOptions
     public const string Usage = """
         Usage: ragtoss [options]
 
-          --headless        run without a window (the only mode until the window host lands)
-          --frames N        stop after N frames (headless frames run as fast as they can)
-          --data-dir DIR    keep the store, log and SDK records in DIR (default: $RAGTOSS_DATA or ~/.local/share/ragtoss)
-          --seed N          seed the shared random generator and GUIDs, for repeatable runs
-          --help            show this text
+          --headless          run without a window
+          --frames N          stop after N frames (headless frames run as fast as they can)
+          --screen WxH        the window (or virtual screen) size in pixels (default 540x960; headless 1080x1920)
+          --input FILE        replay pointer and key input from a script file instead of the mouse and keyboard
+          --screenshot FILE   write the last frame drawn to FILE as PNG (window only)
+          --safe-area T,B     keep T pixels at the top and B at the bottom clear, as a phone's insets would
+          --data-dir DIR      keep the store, log and SDK records in DIR (default: $RAGTOSS_DATA or ~/.local/share/ragtoss)
+          --seed N            seed the shared random generator and GUIDs, for repeatable runs
+          --help              show this text
+
+        In the window: F1 shows frame timings, F2 draws physics shapes.
         """;
 
     public bool Headless { get; init; }
@@ -20,6 +26,10 @@ internal sealed record AppOptions
     public string? DataDir { get; init; }
     public ulong? Seed { get; init; }
     public bool Help { get; init; }
+    public (int Width, int Height)? Screen { get; init; }
+    public string? InputFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public (int Top, int Bottom)? SafeArea { get; init; }
 
     /// <summary>Parses the arguments; a bad one raises <see cref="FormatException"/> naming it.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -35,6 +45,10 @@ internal sealed record AppOptions
                 "--frames" => options with { Frames = PositiveInt(arg, Value(args, ref i)) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--seed" => options with { Seed = SeedValue(arg, Value(args, ref i)) },
+                "--screen" => options with { Screen = Pair(arg, Value(args, ref i), 'x', positive: true) },
+                "--input" => options with { InputFile = Value(args, ref i) },
+                "--screenshot" => options with { ScreenshotFile = Value(args, ref i) },
+                "--safe-area" => options with { SafeArea = Pair(arg, Value(args, ref i), ',', positive: false) },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }
@@ -46,6 +60,18 @@ internal sealed record AppOptions
         if (i + 1 >= args.Count)
             throw new FormatException($"{args[i]} needs a value");
         return args[++i];
+    }
+
+    static (int, int) Pair(string option, string text, char separator, bool positive)
+    {
+        var parts = text.Split(separator);
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
+            && (!positive || (a > 0 && b > 0)))
+            return (a, b);
+        string shape = separator == 'x' ? "WxH with positive whole numbers, like 540x960" : "T,B with whole numbers, like 90,60";
+        throw new FormatException($"{option} takes {shape}, not '{text}'");
     }
 
     static int PositiveInt(string option, string text) =>

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Raylib;
 
 namespace App;
 
-/// <summary>The game executable: loads the game scene and runs it.</summary>
+/// <summary>The game executable: opens the window (or runs headless), loads the game scene and runs it.</summary>
 internal static class Program
 {
     const string GameScene = "Scenes/Game";
@@ -25,31 +26,59 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        return RunHeadless(options);
+        InputScript? script = null;
+        if (options.InputFile is { } inputFile)
+        {
+            try
+            {
+                script = InputScript.Load(inputFile);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ragtoss: {e.Message}");
+                return 2;
+            }
+        }
+        if (options.Headless)
+            return RunHeadless(options, script);
+        if (!WindowHost.DisplayAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"ragtoss: {reason}");
+            return 3;
+        }
+        return RunWindow(options, script);
     }
 
-    static int RunHeadless(AppOptions options)
+    static RuntimeOptions RuntimeOptionsFor(AppOptions options, (int Width, int Height) screen) => new()
     {
-        var runtimeOptions = new RuntimeOptions
-        {
-            DataPath = options.DataDir,
-            Seed = options.Seed,
-            LogToConsole = true,
-            LogToFile = true,
-        };
-        using var host = new HeadlessHost(runtimeOptions);
-        if (!options.Headless)
-            Log.Info("the window host is not built yet; running headless");
-        if (File.Exists(Path.Combine(host.Runtime.AssetsPath, GameScene + ".json")))
-        {
-            if (!host.LoadScene(GameScene))
-                return 1;
-        }
-        else
-        {
-            Log.Info($"no game scene at assets/{GameScene}.json; running an empty scene");
-        }
+        DataPath = options.DataDir,
+        Seed = options.Seed,
+        LogToConsole = true,
+        LogToFile = true,
+        ScreenWidth = screen.Width,
+        ScreenHeight = screen.Height,
+    };
 
+    static int RunWindow(AppOptions options, InputScript? script)
+    {
+        var size = options.Screen ?? (540, 960);
+        using var host = new WindowHost(RuntimeOptionsFor(options, size), new WindowOptions { Width = size.Width, Height = size.Height });
+        host.Script = script;
+        if (!Start(host.Runtime, options))
+            return 1;
+        host.Run(options.Frames, options.ScreenshotFile);
+        Log.Info($"ran {host.Frame} frames");
+        return 0;
+    }
+
+    static int RunHeadless(AppOptions options, InputScript? script)
+    {
+        if (options.ScreenshotFile is not null)
+            Log.Warning("--screenshot needs the window; nothing is drawn headless");
+        using var host = new HeadlessHost(RuntimeOptionsFor(options, options.Screen ?? (1080, 1920)));
+        host.Script = script;
+        if (!Start(host.Runtime, options))
+            return 1;
         if (options.Frames is { } frames)
         {
             host.Run(frames);
@@ -66,6 +95,30 @@ internal static class Program
         }
         Log.Info($"ran {host.Frame} frames");
         return 0;
+    }
+
+    /// <summary>Applies the screen options and loads the game scene (an empty scene when there is none yet).</summary>
+    static bool Start(Runtime runtime, AppOptions options)
+    {
+        runtime.MakeCurrent();
+        if (options.SafeArea is { } insets)
+        {
+            try
+            {
+                runtime.Screen.SetSafeInsets(insets.Top, insets.Bottom);
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                Console.Error.WriteLine($"ragtoss: --safe-area {insets.Top},{insets.Bottom} leaves nothing of a {runtime.Screen.Height} pixel high screen");
+                return false;
+            }
+        }
+        if (!File.Exists(Path.Combine(runtime.AssetsPath, GameScene + ".json")))
+        {
+            Log.Info($"no game scene at assets/{GameScene}.json; running an empty scene");
+            return true;
+        }
+        return runtime.Scenes.LoadNow(GameScene);
     }
 
     /// <summary>Steps frames in real time at the target frame rate until stopped or the game quits.</summary>

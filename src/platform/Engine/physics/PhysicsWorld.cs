@@ -88,9 +88,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void OnFixedStep() => Step(Runtime.Clock.FixedDeltaTime);
 
+    /// <summary>Milliseconds the last physics step took (for the developer overlay).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>The rigid bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The enabled colliders in the world.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>The enabled joints in the world.</summary>
+    public IReadOnlyList<Joint> Joints => joints;
+
     /// <summary>One physics step of dt seconds.</summary>
     internal void Step(float dt)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         // 1. Bring the solver in line with the scene.
         SyncTopology();
         SyncFromScene(dt);
@@ -116,6 +129,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReportContacts();
         ReportTriggers();
         BreakJoints(dt);
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     void OnPostSubStep(TimeStep step)

@@ -23,6 +23,8 @@ public sealed class ResourceLoader : IAssetResolver
         Root = root;
     }
 
+    readonly Dictionary<Texture2D, Rendering.Sprite> sprites = new();
+
     /// <summary>The assets folder.</summary>
     public string Root { get; }
 
@@ -59,7 +61,7 @@ public sealed class ResourceLoader : IAssetResolver
 
     static string[] ExtensionsFor(Type type)
     {
-        if (type == typeof(Texture2D)) return TextureFiles;
+        if (type == typeof(Texture2D) || type == typeof(Rendering.Sprite)) return TextureFiles;
         if (type == typeof(AudioClip)) return ClipFiles;
         if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
             || typeof(DataAsset).IsAssignableFrom(type) || type == typeof(SceneAsset) || type.IsInterface)
@@ -67,13 +69,22 @@ public sealed class ResourceLoader : IAssetResolver
         return AnyFile;
     }
 
-    /// <summary>A template answers its root object, or the root's component when a component type is asked for.</summary>
-    static object? Adapt(EngineObject? loaded, Type type)
+    /// <summary>
+    /// A template answers its root object, or the root's component when a component type is asked for;
+    /// a texture answers a sprite of the whole picture when a sprite is asked for.
+    /// </summary>
+    object? Adapt(EngineObject? loaded, Type type)
     {
         if (loaded is null)
             return null;
         if (type.IsInstanceOfType(loaded))
             return loaded;
+        if (loaded is Texture2D texture && type == typeof(Rendering.Sprite))
+        {
+            if (!sprites.TryGetValue(texture, out var sprite))
+                sprites[texture] = sprite = new Rendering.Sprite(texture) { AssetPath = texture.AssetPath };
+            return sprite;
+        }
         if (loaded is SceneObject root)
         {
             foreach (var c in root.Components)

@@ -8,4 +8,7 @@ public static class Screen
 
     /// <summary>Height in pixels.</summary>
     public static int Height => Runtime.Current.Screen.Height;
+
+    /// <summary>The area free of a phone's insets (the whole window on the desktop).</summary>
+    public static Rect SafeArea => Runtime.Current.Screen.SafeArea;
 }

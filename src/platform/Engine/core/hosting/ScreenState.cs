@@ -9,6 +9,12 @@ public sealed class ScreenState
 
     public int Height { get; private set; }
 
+    /// <summary>Pixels a phone would keep clear at the top and bottom (notch, home bar); zero on the desktop.</summary>
+    public (int Top, int Bottom) SafeInsets { get; private set; }
+
+    /// <summary>The part of the screen free of insets, in pixels from the bottom-left.</summary>
+    public Rect SafeArea => new(0, SafeInsets.Bottom, Width, Math.Max(0, Height - SafeInsets.Top - SafeInsets.Bottom));
+
     /// <summary>Sets a new size; both sides must be positive.</summary>
     public void Resize(int width, int height)
     {
@@ -16,5 +22,13 @@ public sealed class ScreenState
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "a screen has a positive size");
         Width = width;
         Height = height;
+    }
+
+    /// <summary>Emulates a phone's top and bottom insets (both zero or more, together less than the height).</summary>
+    public void SetSafeInsets(int top, int bottom)
+    {
+        if (top < 0 || bottom < 0 || top + bottom >= Height)
+            throw new ArgumentOutOfRangeException(nameof(top), $"{top},{bottom}", "insets are not negative and leave part of the screen");
+        SafeInsets = (top, bottom);
     }
 }

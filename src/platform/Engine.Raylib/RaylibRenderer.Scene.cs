@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using Mesh = Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+internal sealed partial class RaylibRenderer
+{
+    void DrawScene(Camera camera)
+    {
+        var registry = Runtime.GetSystem<RenderRegistry>();
+        var t = camera.Transform;
+        var view = new Camera3D
+        {
+            Position = t.Position.ToRaylib(),
+            Target = (t.Position + t.Forward).ToRaylib(),
+            Up = t.Up.ToRaylib(),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        SetLight(registry);
+        Rl.BeginMode3D(view);
+
+        transparent.Clear();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer.MaterialAt(0) is { Color.A: < 0.999f })
+                transparent.Add(renderer);
+            else
+                Draw(renderer, camera);
+        }
+        // Farthest first, so nearer see-through surfaces blend over farther ones.
+        var eye = t.Position;
+        transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+        foreach (var renderer in transparent)
+            Draw(renderer, camera);
+
+        DrawParticles(camera);
+        Overlay.DrawPhysics(Runtime);
+        Rl.EndMode3D();
+    }
+
+    void SetLight(RenderRegistry registry)
+    {
+        var direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        var color = Vector3.One;
+        foreach (var light in registry.Lights)
+        {
+            direction = light.Direction;
+            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            break;
+        }
+        shader!.SetLight(direction.ToRaylib(), color, 0.35f);
+    }
+
+    void Draw(Renderer renderer, Camera camera)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer mesh:
+                DrawMesh(mesh.Mesh, mesh.MaterialAt(0), mesh.Transform.LocalToWorld);
+                break;
+            case SkinnedMeshRenderer skinned:
+                DrawSkinned(skinned);
+                break;
+            case LineRenderer line:
+                DrawLine(line, camera);
+                break;
+        }
+    }
+
+    unsafe void DrawMesh(Mesh mesh, Rendering.Material? surface, Matrix4x4 localToWorld)
+    {
+        var gpu = meshes.Get(mesh);
+        var look = surface ?? DefaultSurface;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color.ToRaylib();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = look.MainTexture is { } texture ? textures.Get(texture) : textures.White;
+        shader!.SetUnlit(look.Unlit);
+        Rl.DrawMesh(gpu, material, RaylibConvert.ModelToRaylib(localToWorld));
+    }
+
+    static readonly Rendering.Material DefaultSurface = new() { Name = "Default", Color = new Color(0.8f, 0.8f, 0.8f) };
+
+    void DrawSkinned(SkinnedMeshRenderer skinned)
+    {
+        var capsule = Mesh.Primitive(PrimitiveType.Capsule);
+        for (int i = 0; i < skinned.Bones.Length; i++)
+        {
+            if (skinned.Bones[i] is null)
+                continue;
+            var (start, end) = skinned.Segment(i);
+            var axis = end - start;
+            float length = axis.Length();
+            float radius = skinned.SegmentRadius;
+            var up = length > 1e-5f ? axis / length : Vector3.UnitY;
+            var turn = Rotations.FromToRotation(Vector3.UnitY, up);
+            var world = Matrix4x4.CreateScale(2f * radius, (length + 2f * radius) * 0.5f, 2f * radius)
+                * Matrix4x4.CreateFromQuaternion(turn)
+                * Matrix4x4.CreateTranslation((start + end) * 0.5f);
+            DrawMesh(capsule, skinned.MaterialAt(skinned.SlotOf(i)), world);
+        }
+    }
+
+    void DrawLine(LineRenderer line, Camera camera)
+    {
+        int count = line.PositionCount;
+        var eye = camera.Transform.Position;
+        for (int i = 0; i + 1 < count; i++)
+        {
+            var a = line.WorldPosition(i);
+            var b = line.WorldPosition(i + 1);
+            float ta = count > 1 ? (float)i / (count - 1) : 0f;
+            float tb = count > 1 ? (float)(i + 1) / (count - 1) : 1f;
+            float wa = float.Lerp(line.StartWidth, line.EndWidth, ta) * 0.5f;
+            float wb = float.Lerp(line.StartWidth, line.EndWidth, tb) * 0.5f;
+            var colour = Color.Lerp(line.StartColor, line.EndColor, (ta + tb) * 0.5f);
+            if (line.MaterialAt(0) is { } m)
+                colour = new Color(colour.R * m.Color.R, colour.G * m.Color.G, colour.B * m.Color.B, colour.A * m.Color.A);
+            var along = b - a;
+            var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+            if (side.LengthSquared() < 1e-12f)
+                continue;
+            side = Vector3.Normalize(side);
+            var c = colour.ToRaylib();
+            var p0 = (a - side * wa).ToRaylib();
+            var p1 = (a + side * wa).ToRaylib();
+            var p2 = (b + side * wb).ToRaylib();
+            var p3 = (b - side * wb).ToRaylib();
+            // Both windings: the band is seen from whichever side the camera is on.
+            Rl.DrawTriangle3D(p0, p1, p2, c);
+            Rl.DrawTriangle3D(p0, p2, p3, c);
+            Rl.DrawTriangle3D(p0, p2, p1, c);
+            Rl.DrawTriangle3D(p0, p3, p2, c);
+        }
+    }
+
+    void DrawParticles(Camera camera)
+    {
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the runtime's frame in the render stage: the sky, the 3D scene through the main camera with
+/// one directional light, the UI canvases in sorting order, then the developer overlay.
+/// </summary>
+internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
+{
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures = new();
+    LitShader? shader;
+    Raylib_cs.Material material;
+    Font font;
+    bool fontLoaded;
+    readonly List<Renderer> transparent = new();
+
+    /// <summary>After the UI layout, which also runs in the render stage.</summary>
+    public override int Order => 100;
+
+    /// <summary>A path to write the next drawn frame to, as PNG; cleared once written.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Milliseconds the last frame spent drawing (before the buffer swap).</summary>
+    public double DrawMilliseconds { get; private set; }
+
+    internal DeveloperOverlay Overlay { get; } = new();
+
+    protected internal override void OnRender()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        EnsureResources();
+        Rl.BeginDrawing();
+        var camera = Camera.Main;
+        DrawSky(camera);
+        if (camera is not null)
+            DrawScene(camera);
+        DrawCanvases();
+        Overlay.Draw(this, camera);
+        DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ScreenshotPath is { } path)
+        {
+            ScreenshotPath = null;
+            Capture(path);
+        }
+        Rl.EndDrawing();
+    }
+
+    void EnsureResources()
+    {
+        if (shader is not null)
+            return;
+        shader = new LitShader();
+        material = Rl.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        font = LoadFont();
+    }
+
+    Font LoadFont()
+    {
+        string[] candidates =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/Library/Fonts/Arial.ttf",
+            "C:/Windows/Fonts/arial.ttf",
+        ];
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path))
+                continue;
+            var loaded = Rl.LoadFontEx(path, 64, null!, 0);
+            if (loaded.Texture.Id != 0)
+            {
+                Rl.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                fontLoaded = true;
+                return loaded;
+            }
+        }
+        return Rl.GetFontDefault();
+    }
+
+    internal Font Font => font;
+
+    void DrawSky(Camera? camera)
+    {
+        int w = Rl.GetScreenWidth();
+        int h = Rl.GetScreenHeight();
+        var sky = Runtime.GetSystem<RenderRegistry>().Skybox;
+        Rl.ClearBackground((camera?.BackgroundColor ?? Color.Black).ToRaylib());
+        if (sky is null)
+            return;
+        if (sky.MainTexture is { } texture)
+        {
+            var gpu = textures.Get(texture);
+            Rl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, sky.Color.ToRaylib());
+        }
+        else
+        {
+            Rl.DrawRectangleGradientV(0, 0, w, h, sky.Color.ToRaylib(), sky.HorizonColor.ToRaylib());
+        }
+    }
+
+    /// <summary>Reads the frame drawn so far and writes it as PNG.</summary>
+    static void Capture(string path)
+    {
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            if (!Rl.ExportImage(image, path))
+                Log.Error($"screenshot '{path}' could not be written");
+            else
+                Log.Info($"screenshot written to '{path}'");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        shader?.Dispose();
+        if (fontLoaded)
+            Rl.UnloadFont(font);
+    }
+
+    protected internal override void OnShutdown() => Dispose();
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a native window: the window's mouse and keyboard (or an input script) feed the
+/// runtime, each frame is drawn in the render stage, and Raylib paces frames at the target frame rate.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly RaylibRenderer renderer;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double lastFrameStart;
+    int paceRate;
+    bool disposed;
+
+    /// <summary>Opens the window; check <see cref="DisplayAvailable"/> first, since opening without a display ends the process.</summary>
+    public WindowHost(RuntimeOptions? options = null, WindowOptions? window = null)
+    {
+        var w = window ?? new WindowOptions();
+        if (!DisplayAvailable(out var reason))
+            throw new InvalidOperationException(reason);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (w.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
+        if (w.Hidden)
+            flags |= ConfigFlags.HiddenWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(w.Width, w.Height, w.Title);
+        Rl.SetWindowMinSize(180, 320);
+        // Escape belongs to the game (it closes overlays), not to the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+
+        Runtime = new Runtime((options ?? new RuntimeOptions()) with { ScreenWidth = Rl.GetScreenWidth(), ScreenHeight = Rl.GetScreenHeight() });
+        Runtime.LogHub.AddSink(Logs);
+        renderer = Runtime.GetSystem<RaylibRenderer>();
+        Pace();
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Everything logged since the window opened.</summary>
+    public MemoryLogSink Logs { get; } = new();
+
+    /// <summary>Input replayed frame by frame instead of the window's mouse and keyboard; null for real input.</summary>
+    public InputScript? Script { get; set; }
+
+    /// <summary>The number of frames run so far.</summary>
+    public int Frame => Runtime.Clock.FrameCount;
+
+    /// <summary>True once the window's close button was pressed or the game asked to quit.</summary>
+    public bool ShouldClose => Rl.WindowShouldClose() || Runtime.QuitRequested;
+
+    /// <summary>Whether a window can open here; when not, the reason to tell the user.</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return true;
+        reason = "no display to open a window on (DISPLAY is not set); start an X server (for example Xvfb) or run with --headless";
+        return false;
+    }
+
+    /// <summary>Runs one frame: input, the runtime's frame with drawing, then Raylib's swap and pacing.</summary>
+    public void Step()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Runtime.MakeCurrent();
+        double now = clock.Elapsed.TotalSeconds;
+        float delta = Frame == 0 ? 1f / Math.Max(1, paceRate) : (float)Math.Max(0, now - lastFrameStart);
+        lastFrameStart = now;
+
+        if (Rl.IsWindowResized())
+            Runtime.Screen.Resize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
+        if (Script is { } script)
+            script.Apply(Frame + 1, Runtime.Input);
+        else
+            RaylibInput.Feed(Runtime.Input, Runtime.Screen.Height);
+        renderer.Overlay.HandleKeys(Runtime.Input);
+
+        Runtime.Tick(delta);
+        renderer.Overlay.FrameMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+        Pace();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="frames"/> ran.</summary>
+    public void Run(int? frames = null, string? screenshotPath = null)
+    {
+        int run = 0;
+        while (!ShouldClose && (frames is null || run < frames))
+        {
+            if (screenshotPath is not null && frames is not null && run == frames - 1)
+                renderer.ScreenshotPath = screenshotPath;
+            Step();
+            run++;
+        }
+        if (screenshotPath is not null && frames is null)
+        {
+            renderer.ScreenshotPath = screenshotPath;
+            Step();
+        }
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG file.</summary>
+    public void RequestScreenshot(string path) => renderer.ScreenshotPath = path;
+
+    /// <summary>The colour of a window pixel (origin bottom-left) in the frame drawn last.</summary>
+    public Color ReadPixel(int x, int y)
+    {
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var c = Rl.GetImageColor(image, x, image.Height - 1 - y);
+            return Color.FromBytes(c.R, c.G, c.B, c.A);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Turns the developer overlay's panels on or off.</summary>
+    public void ShowOverlay(bool stats, bool physics)
+    {
+        renderer.Overlay.ShowStats = stats;
+        renderer.Overlay.ShowPhysics = physics;
+    }
+
+    void Pace()
+    {
+        int rate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : 60;
+        if (rate == paceRate)
+            return;
+        paceRate = rate;
+        Rl.SetTargetFPS(rate);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Runtime.Dispose();
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry: positions, normals, texture coordinates and indices. Front faces wind clockwise
+/// seen from outside (the left-handed convention); <see cref="MarkChanged"/> tells the renderer to upload again.
+/// </summary>
+public sealed class Mesh : Asset
+{
+    Vector3[] vertices = [];
+    Vector3[] normals = [];
+    Vector2[] uv = [];
+    int[] triangles = [];
+
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set { vertices = value ?? []; MarkChanged(); }
+    }
+
+    public Vector3[] Normals
+    {
+        get => normals;
+        set { normals = value ?? []; MarkChanged(); }
+    }
+
+    public Vector2[] Uv
+    {
+        get => uv;
+        set { uv = value ?? []; MarkChanged(); }
+    }
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] Triangles
+    {
+        get => triangles;
+        set { triangles = value ?? []; MarkChanged(); }
+    }
+
+    /// <summary>Goes up with every change.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Sets all the geometry at once; the arrays are kept, not copied.</summary>
+    public void Set(Vector3[] positions, Vector3[] vertexNormals, Vector2[] texture, int[] indices)
+    {
+        if (vertexNormals.Length != positions.Length || texture.Length != positions.Length || indices.Length % 3 != 0)
+            throw new ArgumentException("normals and uvs match the vertices, indices come in threes");
+        vertices = positions;
+        normals = vertexNormals;
+        uv = texture;
+        triangles = indices;
+        MarkChanged();
+    }
+
+    /// <summary>Turns every triangle whose winding disagrees with its vertices' normals, so all front faces wind one way.</summary>
+    public void FixWinding()
+    {
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            var normal = normals[a] + normals[b] + normals[c];
+            // Clockwise from outside in a left-handed world: the standard cross product points inward.
+            if (Vector3.Dot(face, normal) > 0f)
+                (triangles[i + 1], triangles[i + 2]) = (c, b);
+        }
+        MarkChanged();
+    }
+
+    [ThreadStatic] static Dictionary<PrimitiveType, Mesh>? primitives;
+
+    /// <summary>The shared mesh of a built-in shape.</summary>
+    public static Mesh Primitive(PrimitiveType type)
+    {
+        primitives ??= new();
+        if (!primitives.TryGetValue(type, out var mesh))
+            primitives[type] = mesh = PrimitiveMeshes.Build(type);
+        return mesh;
+    }
+}
