@@ -2,12 +2,6 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-/// <summary>A colour holder for fade and colour tweens; an engine component, so it can be destroyed.</summary>
-sealed class Swatch : Behaviour, IColorTarget
-{
-    public Color Color { get; set; } = new(0.2f, 0.4f, 0.6f, 1f);
-}
-
 /// <summary>Makes a tween from inside its first frame tick, to see when a tween made in Update starts.</summary>
 sealed class TweenInUpdate : Behaviour
 {

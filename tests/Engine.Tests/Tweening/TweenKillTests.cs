@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -49,11 +50,11 @@ public class TweenKillTests
     public void Kill_WithCompleteBeforeFirstFrame_StartsFromCurrentAndEndsAtEnd()
     {
         using var host = new TestHost(Frame);
-        var swatch = new SceneObject("Rope").AddComponent<Swatch>();
+        var rope = new Material { Color = new Color(0.2f, 0.4f, 0.6f, 1f) };
 
-        Tweens.Fade(swatch, 0f, 0.3f).Kill(complete: true);
+        Tweens.Fade(rope, 0f, 0.3f).Kill(complete: true);
 
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), swatch.Color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), rope.Color);
     }
 
     [Fact]

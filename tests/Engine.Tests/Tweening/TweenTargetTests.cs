@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Tests.Tweening;
 
@@ -45,17 +47,48 @@ public class TweenTargetTests
     public void Fade_ChangesOnlyAlpha_ColourTweenChangesAll()
     {
         using var host = new TestHost(Frame);
-        var faded = new SceneObject("Faded").AddComponent<Swatch>();
-        var tinted = new SceneObject("Tinted").AddComponent<Swatch>();
-        Tweens.Fade(faded, 0f, 1f).SetEase(Ease.Linear);
+        var start = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var rope = new Material { Color = start };
+        var image = new SceneObject("Image").AddComponent<Image>();
+        image.Color = start;
+        var tinted = new Material { Color = start };
+        var tintedImage = new SceneObject("Tinted").AddComponent<Image>();
+        tintedImage.Color = start;
+        Tweens.Fade(rope, 0f, 1f).SetEase(Ease.Linear);
+        Tweens.Fade(image, 0f, 1f).SetEase(Ease.Linear);
         Tweens.Color(tinted, new Color(1f, 1f, 1f, 0f), 1f).SetEase(Ease.Linear);
+        Tweens.Color(tintedImage, new Color(1f, 1f, 1f, 0f), 1f).SetEase(Ease.Linear);
 
         host.Run(5);
 
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), faded.Color);
-        Assert.Equal(0.6f, tinted.Color.R, 4);
-        Assert.Equal(0.8f, tinted.Color.B, 4);
-        Assert.Equal(0.5f, tinted.Color.A, 4);
+        Assert.Equal(start.WithAlpha(0.5f), rope.Color);
+        Assert.Equal(start.WithAlpha(0.5f), image.Color);
+        foreach (var c in new[] { tinted.Color, tintedImage.Color })
+        {
+            Assert.Equal(0.6f, c.R, 4);
+            Assert.Equal(0.8f, c.B, 4);
+            Assert.Equal(0.5f, c.A, 4);
+        }
+    }
+
+    [Fact]
+    public void Fade_ImageDestroyedOrMaterialDestroyed_EndsQuietly()
+    {
+        using var host = new TestHost(Frame);
+        var image = new SceneObject("Image").AddComponent<Image>();
+        var rope = new Material();
+        bool completed = false;
+        var onImage = Tweens.Fade(image, 0f, 1f).OnComplete(() => completed = true);
+        var onRope = Tweens.Fade(rope, 0f, 1f).OnComplete(() => completed = true);
+        host.Run(2);
+
+        EngineObject.Destroy(image.SceneObject);
+        EngineObject.Destroy(rope);
+        host.Run(20);
+
+        Assert.False(completed);
+        Assert.False(onImage.IsActive || onRope.IsActive);
+        Assert.Empty(host.Messages(LogLevel.Error));
     }
 
     public static TheoryData<string, Func<Transform, Tween>> Refused() => new()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Tweening;
 
@@ -36,20 +38,32 @@ public static class Tweens
     /// <summary>Scales a transform's local scale uniformly to <paramref name="end"/> on every axis.</summary>
     public static Tweener Scale(Transform target, float end, float duration) => Scale(target, new Vector3(end), duration);
 
-    /// <summary>Fades the alpha of a colour (a material's, an image's) to <paramref name="alpha"/>, keeping red, green and blue.</summary>
-    public static Tweener Fade(IColorTarget target, float alpha, float duration)
+    /// <summary>Fades a material's colour alpha to <paramref name="alpha"/>, keeping red, green and blue.</summary>
+    public static Tweener Fade(Material material, float alpha, float duration)
     {
-        ArgumentNullException.ThrowIfNull(target);
-        var tween = new ColorTween(target, new Engine.Color(0f, 0f, 0f, alpha), alphaOnly: true, duration);
-        return Register(tween, target as EngineObject, float.IsFinite(alpha), alpha, duration, nameof(Fade));
+        ArgumentNullException.ThrowIfNull(material);
+        return Tint(material, () => material.Color, c => material.Color = c, new Engine.Color(0f, 0f, 0f, alpha), true, duration, nameof(Fade));
     }
 
-    /// <summary>Tweens a colour (a material's, an image's) to <paramref name="end"/>, alpha included.</summary>
-    public static Tweener Color(IColorTarget target, Color end, float duration)
+    /// <summary>Fades a UI graphic's (an image's) colour alpha to <paramref name="alpha"/>, keeping red, green and blue.</summary>
+    public static Tweener Fade(Graphic graphic, float alpha, float duration)
     {
-        ArgumentNullException.ThrowIfNull(target);
-        bool finite = float.IsFinite(end.R) && float.IsFinite(end.G) && float.IsFinite(end.B) && float.IsFinite(end.A);
-        return Register(new ColorTween(target, end, alphaOnly: false, duration), target as EngineObject, finite, end, duration, nameof(Color));
+        ArgumentNullException.ThrowIfNull(graphic);
+        return Tint(graphic, () => graphic.Color, c => graphic.Color = c, new Engine.Color(0f, 0f, 0f, alpha), true, duration, nameof(Fade));
+    }
+
+    /// <summary>Tweens a material's colour to <paramref name="end"/>, alpha included.</summary>
+    public static Tweener Color(Material material, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        return Tint(material, () => material.Color, c => material.Color = c, end, false, duration, nameof(Color));
+    }
+
+    /// <summary>Tweens a UI graphic's (an image's) colour to <paramref name="end"/>, alpha included.</summary>
+    public static Tweener Color(Graphic graphic, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return Tint(graphic, () => graphic.Color, c => graphic.Color = c, end, false, duration, nameof(Color));
     }
 
     /// <summary>
@@ -76,6 +90,12 @@ public static class Tweens
         var sequence = new Sequence();
         System.Add(sequence);
         return sequence;
+    }
+
+    static Tweener Tint(EngineObject target, Func<Color> read, Action<Color> write, Color end, bool alphaOnly, float duration, string operation)
+    {
+        bool finite = float.IsFinite(end.R) && float.IsFinite(end.G) && float.IsFinite(end.B) && float.IsFinite(end.A);
+        return Register(new ColorTween(target, read, write, end, alphaOnly, duration), target, finite, alphaOnly ? end.A : end, duration, operation);
     }
 
     static T Register<T>(T tween, EngineObject? target, bool finiteValue, object value, float duration, string operation) where T : Tween
