@@ -43,7 +43,7 @@ internal sealed class MediationService : EngineSystem
     // Frame start: input of this frame came after an overlay opened in an earlier one.
     protected internal override void OnFrameStart()
     {
-        if (Debugger.IsOpen && (Runtime.Input.GetKeyDown(Key.Escape) || Runtime.Input.PointerPressed))
+        if (Debugger.IsOpen && (Input.GetKeyDown(Key.Escape) || Input.PointerPressed))
             Debugger.Close();
     }
 
