@@ -9,13 +9,16 @@ public sealed class AdRevenue(string source)
     /// <summary>The amount, or null when none was set.</summary>
     public double? Revenue { get; private set; }
 
+    /// <summary>The currency code of the amount.</summary>
     public string? Currency { get; private set; }
 
     /// <summary>The ad network that served the ad.</summary>
     public string? Network { get; set; }
 
+    /// <summary>The ad unit that showed the ad.</summary>
     public string? AdUnit { get; set; }
 
+    /// <summary>Where in the game the ad was shown.</summary>
     public string? Placement { get; set; }
 
     /// <summary>Sets the amount and currency; a non-finite or negative amount is refused with an error.</summary>

@@ -6,6 +6,7 @@ public sealed class AttributionConfig(string? appToken, AttributionEnvironment e
     /// <summary>The app's token; secret: the SDK records only whether it is set and its length.</summary>
     public string? AppToken { get; } = appToken;
 
+    /// <summary>Test or live traffic.</summary>
     public AttributionEnvironment Environment { get; } = environment;
 
     /// <summary>Asks for the install's cost in attribution records.</summary>
