@@ -26,7 +26,7 @@ public class TweenBenchmark
         {
             var o = new SceneObject("t" + i);
             // Long enough never to end while measured.
-            Engine.Tweening.Tweens.Move(o.Transform, new Vector3(i, 1f, 0f), 1e7f).SetEase(Ease.InOutSine);
+            Engine.Tweening.Tweens.Move(o.Transform, new Vector3(i, 1f, 0f), 1e7f).WithEase(Ease.InOutSine);
         }
         host.Run(3);
     }

@@ -24,7 +24,7 @@ public class BodyMoveTweenTests
         using var host = new TestHost(Step);
         var body = KinematicBox(Vector3.Zero);
         int completedFrame = -1;
-        Tweens.Move(body, new Vector3(4f, 0f, 0f), 0.4f).SetEase(Ease.Linear).OnComplete(() => completedFrame = host.Host.Frame);
+        Tweens.Move(body, new Vector3(4f, 0f, 0f), 0.4f).WithEase(Ease.Linear).OnComplete(() => completedFrame = host.Host.Frame);
 
         var xs = new List<float>();
         for (int i = 0; i < 25; i++)
@@ -53,7 +53,7 @@ public class BodyMoveTweenTests
         var crateBody = crate.AddComponent<RigidBody>();
         host.Run(5);
 
-        Tweens.Move(mover, new Vector3(5f, 0.5f, 0f), 1f).SetEase(Ease.Linear);
+        Tweens.Move(mover, new Vector3(5f, 0.5f, 0f), 1f).WithEase(Ease.Linear);
         host.Run(60);
 
         Assert.Equal(5f, mover.Position.X, 2);
@@ -69,7 +69,7 @@ public class BodyMoveTweenTests
         host.Runtime.Clock.TimeScale = 0.5f;
         var body = KinematicBox(Vector3.Zero);
         int completed = -1;
-        Tweens.Move(body, Vector3.UnitY, 0.4f).SetRealTime(realTime).OnComplete(() => completed = host.Host.Frame);
+        Tweens.Move(body, Vector3.UnitY, 0.4f).InRealTime(realTime).OnComplete(() => completed = host.Host.Frame);
 
         Frames.Until(host, () => completed > 0, 200);
 

@@ -27,7 +27,7 @@ public class SequenceTests
         var events = new List<string>();
         Tweens.Sequence()
             .OnStart(() => { events.Add("start"); image.Transform.LocalScale = new Vector3(0.5f); })
-            .Append(Tweens.Scale(image.Transform, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(Tweens.Scale(image.Transform, 1f, 0.5f).WithEase(Ease.Linear))
             .InsertCallback(2.5f, () => events.Add("hide"))
             .OnComplete(() => events.Add("done"));
 
@@ -46,8 +46,8 @@ public class SequenceTests
         using var host = new TestHost(0.1f);
         var box = new SceneObject("Box");
         Tweens.Sequence()
-            .Append(Tweens.Move(box.Transform, new Vector3(1f, 0f, 0f), 0.5f).SetEase(Ease.Linear))
-            .Append(Tweens.Move(box.Transform, new Vector3(1f, 2f, 0f), 0.5f).SetEase(Ease.Linear));
+            .Append(Tweens.Move(box.Transform, new Vector3(1f, 0f, 0f), 0.5f).WithEase(Ease.Linear))
+            .Append(Tweens.Move(box.Transform, new Vector3(1f, 2f, 0f), 0.5f).WithEase(Ease.Linear));
 
         host.Run(5);
         var afterFirst = box.Transform.Position;
@@ -64,7 +64,7 @@ public class SequenceTests
     {
         using var host = new TestHost(0.1f);
         var box = new SceneObject("Box");
-        var sequence = Tweens.Sequence().Insert(1f, Tweens.MoveZ(box.Transform, 5f, 1f).SetEase(Ease.Linear));
+        var sequence = Tweens.Sequence().Insert(1f, Tweens.MoveZ(box.Transform, 5f, 1f).WithEase(Ease.Linear));
 
         host.Run(10);
         float atStart = box.Transform.Position.Z;
@@ -81,7 +81,7 @@ public class SequenceTests
         using var host = new TestHost(0.1f);
         host.Runtime.Clock.TimeScale = 0f;
         var box = new SceneObject("Box");
-        var sequence = Tweens.Sequence().Append(Tweens.Scale(box.Transform, 3f, 0.5f)).SetRealTime();
+        var sequence = Tweens.Sequence().Append(Tweens.Scale(box.Transform, 3f, 0.5f)).InRealTime();
 
         host.Run(5);
 

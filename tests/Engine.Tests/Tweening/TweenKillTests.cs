@@ -14,7 +14,7 @@ public class TweenKillTests
         using var host = new TestHost(Frame);
         var box = new SceneObject("Box");
         bool completed = false;
-        var tween = Tweens.Move(box.Transform, new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => completed = true);
+        var tween = Tweens.Move(box.Transform, new Vector3(10f, 0f, 0f), 1f).WithEase(Ease.Linear).OnComplete(() => completed = true);
         host.Run(3);
 
         tween.Kill();

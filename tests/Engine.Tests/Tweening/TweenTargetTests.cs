@@ -54,10 +54,10 @@ public class TweenTargetTests
         var tinted = new Material { Color = start };
         var tintedImage = new SceneObject("Tinted").AddComponent<Image>();
         tintedImage.Color = start;
-        Tweens.Fade(rope, 0f, 1f).SetEase(Ease.Linear);
-        Tweens.Fade(image, 0f, 1f).SetEase(Ease.Linear);
-        Tweens.Color(tinted, new Color(1f, 1f, 1f, 0f), 1f).SetEase(Ease.Linear);
-        Tweens.Color(tintedImage, new Color(1f, 1f, 1f, 0f), 1f).SetEase(Ease.Linear);
+        Tweens.Fade(rope, 0f, 1f).WithEase(Ease.Linear);
+        Tweens.Fade(image, 0f, 1f).WithEase(Ease.Linear);
+        Tweens.Color(tinted, new Color(1f, 1f, 1f, 0f), 1f).WithEase(Ease.Linear);
+        Tweens.Color(tintedImage, new Color(1f, 1f, 1f, 0f), 1f).WithEase(Ease.Linear);
 
         host.Run(5);
 

@@ -61,7 +61,7 @@ public class TweenTimeTests
         using var host = new TestHost(0.1f);
         var box = new SceneObject("Box");
         box.Transform.Position = new Vector3(0f, 2f, 0f);
-        Tweens.Move(box.Transform, new Vector3(4f, 2f, 0f), 1f).SetEase(Ease.InSine);
+        Tweens.Move(box.Transform, new Vector3(4f, 2f, 0f), 1f).WithEase(Ease.InSine);
 
         host.Run(5);
 
@@ -74,7 +74,7 @@ public class TweenTimeTests
     {
         using var host = new TestHost(0.1f);
         var box = new SceneObject("Box");
-        var tween = Tweens.Move(box.Transform, new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        var tween = Tweens.Move(box.Transform, new Vector3(10f, 0f, 0f), 1f).WithEase(Ease.Linear);
         box.Transform.Position = new Vector3(5f, 0f, 0f);
 
         host.Run(5);
@@ -88,7 +88,7 @@ public class TweenTimeTests
     {
         using var host = new TestHost(0.1f);
         var rope = new SceneObject("Rope");
-        Tweens.MoveZ(rope.Transform, -20f, 1f).SetEase(Ease.Linear);
+        Tweens.MoveZ(rope.Transform, -20f, 1f).WithEase(Ease.Linear);
 
         host.Run(3);
         rope.Transform.Position = rope.Transform.Position with { X = 3f };

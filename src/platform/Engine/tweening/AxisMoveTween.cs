@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Tweening;
 
 /// <summary>Moves one world axis of a transform's position, leaving the others free.</summary>
-internal sealed class AxisMoveTween(Transform target, int axis, float end, float duration) : Tweener(duration)
+internal sealed class AxisMoveTween(Transform target, int axis, float end, float duration) : ValueTween(duration)
 {
     float start;
 

@@ -8,7 +8,7 @@ namespace Engine.Tweening;
 /// step's end with <see cref="RigidBody.MovePosition"/>, so a kinematic body pushes what it meets on the way.
 /// The completion runs in the tween stage after the step that arrived.
 /// </summary>
-internal sealed class BodyMoveTween(RigidBody body, Vector3 end, float duration) : Tweener(duration)
+internal sealed class BodyMoveTween(RigidBody body, Vector3 end, float duration) : ValueTween(duration)
 {
     Vector3 start;
     bool arrived;

@@ -2,7 +2,7 @@ namespace Engine.Tweening;
 
 /// <summary>Tweens a colour: all four channels, or only alpha (a fade, leaving red, green and blue as they are).</summary>
 internal sealed class ColorTween(EngineObject target, Func<Color> read, Action<Color> write, Color end, bool alphaOnly, float duration)
-    : Tweener(duration)
+    : ValueTween(duration)
 {
     Color start;
 

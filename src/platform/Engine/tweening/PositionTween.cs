@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Tweening;
 
 /// <summary>Moves a transform's world position.</summary>
-internal sealed class PositionTween(Transform target, Vector3 end, float duration) : Tweener(duration)
+internal sealed class PositionTween(Transform target, Vector3 end, float duration) : ValueTween(duration)
 {
     Vector3 start;
 

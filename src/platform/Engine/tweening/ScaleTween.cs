@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Tweening;
 
 /// <summary>Scales a transform's local scale.</summary>
-internal sealed class ScaleTween(Transform target, Vector3 end, float duration) : Tweener(duration)
+internal sealed class ScaleTween(Transform target, Vector3 end, float duration) : ValueTween(duration)
 {
     Vector3 start;
 

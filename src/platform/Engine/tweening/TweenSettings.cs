@@ -1,6 +1,6 @@
 namespace Engine.Tweening;
 
-/// <summary>Chainable settings of tweens, keeping the tween's own type: <c>Tweens.Move(...).SetEase(Ease.InSine).OnComplete(...)</c>.</summary>
+/// <summary>Chainable settings of tweens, keeping the tween's own type: <c>Tweens.Move(...).WithEase(Ease.InSine).OnComplete(...)</c>.</summary>
 public static class TweenSettings
 {
     /// <summary>Runs <paramref name="action"/> when the tween completes (replacing an earlier completion).</summary>
@@ -12,20 +12,20 @@ public static class TweenSettings
     }
 
     /// <summary>Runs the tween in real time (not slowed by the time scale) or, with false, in game time.</summary>
-    public static T SetRealTime<T>(this T tween, bool realTime = true) where T : Tween
+    public static T InRealTime<T>(this T tween, bool realTime = true) where T : Tween
     {
         if (tween.parent is not null)
-            Log.Warning("SetRealTime on a tween inside a sequence has no effect: it runs in the sequence's time");
+            Log.Warning("InRealTime on a tween inside a sequence has no effect: it runs in the sequence's time");
         tween.IsRealTime = realTime;
         return tween;
     }
 
     /// <summary>Sets the easing curve of a value tween.</summary>
-    public static T SetEase<T>(this T tween, Ease ease) where T : Tweener
+    public static T WithEase<T>(this T tween, Ease ease) where T : ValueTween
     {
         if (!Enum.IsDefined(ease))
         {
-            Log.Error($"SetEase: refused {ease}; it is not an easing curve");
+            Log.Error($"WithEase: refused {ease}; it is not an easing curve");
             return tween;
         }
         tween.Ease = ease;

@@ -15,52 +15,52 @@ public static class Tweens
     static TweenSystem System => Runtime.Current.GetSystem<TweenSystem>();
 
     /// <summary>Moves a transform's world position to <paramref name="end"/>.</summary>
-    public static Tweener Move(Transform target, Vector3 end, float duration)
+    public static ValueTween Move(Transform target, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Register(new PositionTween(target, end, duration), target, Guard.IsFinite(end), end, duration, nameof(Move));
     }
 
     /// <summary>Moves only the world z of a transform's position to <paramref name="z"/>.</summary>
-    public static Tweener MoveZ(Transform target, float z, float duration)
+    public static ValueTween MoveZ(Transform target, float z, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Register(new AxisMoveTween(target, 2, z, duration), target, float.IsFinite(z), z, duration, nameof(MoveZ));
     }
 
     /// <summary>Scales a transform's local scale to <paramref name="end"/>.</summary>
-    public static Tweener Scale(Transform target, Vector3 end, float duration)
+    public static ValueTween Scale(Transform target, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Register(new ScaleTween(target, end, duration), target, Guard.IsFinite(end), end, duration, nameof(Scale));
     }
 
     /// <summary>Scales a transform's local scale uniformly to <paramref name="end"/> on every axis.</summary>
-    public static Tweener Scale(Transform target, float end, float duration) => Scale(target, new Vector3(end), duration);
+    public static ValueTween Scale(Transform target, float end, float duration) => Scale(target, new Vector3(end), duration);
 
     /// <summary>Fades a material's colour alpha to <paramref name="alpha"/>, keeping red, green and blue.</summary>
-    public static Tweener Fade(Material material, float alpha, float duration)
+    public static ValueTween Fade(Material material, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(material);
         return Tint(material, () => material.Color, c => material.Color = c, new Engine.Color(0f, 0f, 0f, alpha), true, duration, nameof(Fade));
     }
 
     /// <summary>Fades a UI graphic's (an image's) colour alpha to <paramref name="alpha"/>, keeping red, green and blue.</summary>
-    public static Tweener Fade(Graphic graphic, float alpha, float duration)
+    public static ValueTween Fade(Graphic graphic, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
         return Tint(graphic, () => graphic.Color, c => graphic.Color = c, new Engine.Color(0f, 0f, 0f, alpha), true, duration, nameof(Fade));
     }
 
     /// <summary>Tweens a material's colour to <paramref name="end"/>, alpha included.</summary>
-    public static Tweener Color(Material material, Color end, float duration)
+    public static ValueTween Color(Material material, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(material);
         return Tint(material, () => material.Color, c => material.Color = c, end, false, duration, nameof(Color));
     }
 
     /// <summary>Tweens a UI graphic's (an image's) colour to <paramref name="end"/>, alpha included.</summary>
-    public static Tweener Color(Graphic graphic, Color end, float duration)
+    public static ValueTween Color(Graphic graphic, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
         return Tint(graphic, () => graphic.Color, c => graphic.Color = c, end, false, duration, nameof(Color));
@@ -70,7 +70,7 @@ public static class Tweens
     /// Moves a rigid body to <paramref name="end"/> through the physics steps (<see cref="RigidBody.MovePosition"/>
     /// each step), so a kinematic body pushes what it meets.
     /// </summary>
-    public static Tweener Move(RigidBody body, Vector3 end, float duration)
+    public static ValueTween Move(RigidBody body, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(body);
         return Register(new BodyMoveTween(body, end, duration), body, Guard.IsFinite(end), end, duration, nameof(Move));
@@ -92,7 +92,7 @@ public static class Tweens
         return sequence;
     }
 
-    static Tweener Tint(EngineObject target, Func<Color> read, Action<Color> write, Color end, bool alphaOnly, float duration, string operation)
+    static ValueTween Tint(EngineObject target, Func<Color> read, Action<Color> write, Color end, bool alphaOnly, float duration, string operation)
     {
         bool finite = float.IsFinite(end.R) && float.IsFinite(end.G) && float.IsFinite(end.B) && float.IsFinite(end.A);
         return Register(new ColorTween(target, read, write, end, alphaOnly, duration), target, finite, alphaOnly ? end.A : end, duration, operation);

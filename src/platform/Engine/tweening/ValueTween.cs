@@ -1,11 +1,11 @@
 namespace Engine.Tweening;
 
 /// <summary>A tween of one value from where it stands at the start to an end value, over a duration, along an easing curve.</summary>
-public abstract class Tweener : Tween
+public abstract class ValueTween : Tween
 {
     readonly float duration;
 
-    private protected Tweener(float duration) => this.duration = duration;
+    private protected ValueTween(float duration) => this.duration = duration;
 
     /// <inheritdoc/>
     public override float Duration => duration;
