@@ -17,16 +17,15 @@ public class AnimatorBenchmark
     const int Bones = 15;
     const int Keys = 30;
 
+    BenchHost bench = null!;
     HeadlessHost host = null!;
     Animator[] animators = [];
-    string dataPath = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "bench-animator-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new RuntimeOptions { DataPath = dataPath, LogToConsole = false, Seed = 1 });
-        host.Runtime.MakeCurrent();
+        bench = new BenchHost();
+        host = bench.Host;
         var controller = new AnimatorController();
         controller.States.Add(new AnimatorState { Name = "Idle", Clip = Clip("Idle", 1f) });
         controller.States.Add(new AnimatorState { Name = "Walk", Clip = Clip("Walk", 2f) });
@@ -70,8 +69,6 @@ public class AnimatorBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-            Directory.Delete(dataPath, recursive: true);
+        bench.Dispose();
     }
 }

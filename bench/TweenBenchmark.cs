@@ -10,8 +10,8 @@ namespace Bench;
 [MedianColumn]
 public class TweenBenchmark
 {
+    BenchHost bench = null!;
     HeadlessHost host = null!;
-    string dataPath = "";
 
     [Params(1_000)]
     public int Tweens;
@@ -19,9 +19,8 @@ public class TweenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "bench-tween-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new RuntimeOptions { DataPath = dataPath, LogToConsole = false, Seed = 1 });
-        host.Runtime.MakeCurrent();
+        bench = new BenchHost();
+        host = bench.Host;
         for (int i = 0; i < Tweens; i++)
         {
             var o = new SceneObject("t" + i);
@@ -37,8 +36,6 @@ public class TweenBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-            Directory.Delete(dataPath, recursive: true);
+        bench.Dispose();
     }
 }
