@@ -53,9 +53,9 @@ public class RopeCollisionTests
     public void RopeDroppedOnCollider_AfterTwoSeconds_HasNoParticleInside(string shape)
     {
         using var scene = new RopeScene();
+        scene.Solver.Damping = 1f;
         var (_, inside) = Obstacle(scene, shape);
         var rope = scene.Rope(new Vector3(-2f, 1f, 0.1f), new Vector3(2f, 1f, 0.1f));
-        var top = rope.SolverIndices.Select(scene.Position).ToArray();
 
         int insideAtAnyFrame = 0;
         for (int frame = 0; frame < 100; frame++)
@@ -65,7 +65,7 @@ public class RopeCollisionTests
         }
 
         Assert.Equal(0, insideAtAnyFrame);
-        // It came to rest on the obstacle, draped: the middle is held up while the ends hang lower.
+        // It settled on the obstacle, draped: the middle is held up while the ends hang lower.
         var middle = scene.Position(rope.SolverIndices[rope.ActiveParticleCount / 2]);
         Assert.InRange(middle.Y, 0f, 1f);
         Assert.True(scene.Position(scene.First(rope)).Y < middle.Y - 0.5f, $"start at {scene.Position(scene.First(rope))}, middle at {middle}");

@@ -5,10 +5,17 @@ namespace Engine.Rope;
 
 public sealed partial class RopeSolver
 {
+    // Margin a particle may move beyond what its speed predicts within one step and still meet a shape.
+    const float SweepMargin = 0.05f;
+
     ShapeState[] shapes = [];
     int shapeCount;
 
-    void PrepareShapes(IReadOnlyList<RopeCollider> colliders, Vector3 framePosition, Quaternion toLocal)
+    // Particle and shape of each pair that may touch during this step.
+    (int Particle, int Shape)[] pairs = [];
+    int pairCount;
+
+    void PrepareShapes(IReadOnlyList<RopeCollider> colliders, Vector3 framePosition, Quaternion toLocal, float dt)
     {
         if (shapes.Length < colliders.Count)
             shapes = new ShapeState[Math.Max(colliders.Count, shapes.Length * 2)];
@@ -28,7 +35,46 @@ public sealed partial class RopeSolver
             s.StaticFriction = material.StaticFriction;
             s.DynamicFriction = material.DynamicFriction;
             SizeOf(collider, Vector3.Abs(owner.current.Scale), ref s);
+            s.Moving = s.From != s.To;
             s.MoveTo(0f, out s.Center, out s.Rotation);
+            Place(ref s);
+        }
+        FindPairs(dt);
+    }
+
+    // Once per step: the pairs whose bounding spheres, swept by this step's motion, overlap.
+    void FindPairs(float dt)
+    {
+        pairCount = 0;
+        if (shapeCount == 0)
+            return;
+        for (int k = 0; k < shapeCount; k++)
+        {
+            ref var s = ref shapes[k];
+            s.MoveTo(1f, out var end, out _);
+            s.SweptCenter = 0.5f * (s.Center + end);
+            s.SweptBound = s.Bound + 0.5f * Vector3.Distance(s.Center, end);
+        }
+        var x = Positions.items;
+        var v = Velocities.items;
+        var w = InverseMasses.items;
+        for (int i = 0; i < count; i++)
+        {
+            if (!used[i] || w[i] == 0f)
+                continue;
+            float sweep = radii[i] + v[i].Length() * dt * 1.5f + SweepMargin;
+            var owner = owners[i]!;
+            for (int k = 0; k < shapeCount; k++)
+            {
+                ref var s = ref shapes[k];
+                float reach = s.SweptBound + sweep;
+                if (Vector3.DistanceSquared(x[i], s.SweptCenter) > reach * reach
+                    || !s.Owner.Meets(filters[i]) || owner.pinnedColliders.Contains(s.Owner))
+                    continue;
+                if (pairCount == pairs.Length)
+                    Array.Resize(ref pairs, Math.Max(64, pairs.Length * 2));
+                pairs[pairCount++] = (i, k);
+            }
         }
     }
 
@@ -61,48 +107,48 @@ public sealed partial class RopeSolver
         }
     }
 
-    void MoveShapes(float t0, float t1)
+    void MoveShapes(float t1)
     {
         for (int k = 0; k < shapeCount; k++)
         {
             ref var s = ref shapes[k];
-            s.CenterBefore = s.Center;
-            s.RotationBefore = s.Rotation;
-            if (t0 == 0f)
-                s.MoveTo(0f, out s.CenterBefore, out s.RotationBefore);
+            if (!s.Moving)
+                continue;
+            var beforeRotation = s.Rotation;
+            var beforeCenter = s.Center;
             s.MoveTo(t1, out s.Center, out s.Rotation);
-            s.Inverse = Quaternion.Conjugate(s.Rotation);
+            Place(ref s);
+            s.Back = s.ToShape * Matrix4x4.CreateFromQuaternion(beforeRotation) * Matrix4x4.CreateTranslation(beforeCenter);
         }
+    }
+
+    static void Place(ref ShapeState s)
+    {
+        s.ToShape = Matrix4x4.CreateTranslation(-s.Center) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(s.Rotation));
+        s.TurnOut = Matrix4x4.CreateFromQuaternion(s.Rotation);
+        s.Back = Matrix4x4.Identity;
     }
 
     // Particles are pushed out of every shape they meet, then lose sliding motion to friction.
     void SolveCollisions()
     {
-        if (shapeCount == 0)
-            return;
         var x = Positions.items;
-        var w = InverseMasses.items;
-        for (int i = 0; i < count; i++)
+        for (int n = 0; n < pairCount; n++)
         {
-            if (!used[i] || w[i] == 0f)
-                continue;
+            var (i, k) = pairs[n];
+            ref var s = ref shapes[k];
             float r = radii[i];
-            var owner = owners[i]!;
-            for (int k = 0; k < shapeCount; k++)
-            {
-                ref var s = ref shapes[k];
-                var offset = x[i] - s.Center;
-                float reach = s.Bound + r;
-                if (offset.LengthSquared() > reach * reach || !s.Owner.Meets(filters[i]) || owner.pinnedColliders.Contains(s.Owner))
-                    continue;
-                float distance = s.Distance(Vector3.Transform(offset, s.Inverse), out var localNormal);
-                if (distance >= r)
-                    continue;
-                var normal = Vector3.Transform(localNormal, s.Rotation);
-                float depth = r - distance;
-                x[i] += normal * depth;
-                ApplyFriction(i, normal, depth, r, in s);
-            }
+            var offset = x[i] - s.Center;
+            float reach = s.Bound + r;
+            if (offset.LengthSquared() > reach * reach)
+                continue;
+            float distance = s.Distance(Vector3.Transform(x[i], s.ToShape), out var localNormal);
+            if (distance >= r)
+                continue;
+            var normal = Vector3.TransformNormal(localNormal, s.TurnOut);
+            float depth = r - distance;
+            x[i] += normal * depth;
+            ApplyFriction(i, normal, depth, r, in s);
         }
     }
 
@@ -110,10 +156,12 @@ public sealed partial class RopeSolver
     void ApplyFriction(int i, Vector3 normal, float depth, float radius, in ShapeState s)
     {
         ref var x = ref Positions.items[i];
-        var contact = x - normal * radius;
-        var local = Vector3.Transform(contact - s.Center, s.Inverse);
-        var surfaceMove = contact - (s.CenterBefore + Vector3.Transform(local, s.RotationBefore));
-        var slide = x - previous[i] - surfaceMove;
+        var slide = x - previous[i];
+        if (s.Moving)
+        {
+            var contact = x - normal * radius;
+            slide -= contact - Vector3.Transform(contact, s.Back);
+        }
         slide -= normal * Vector3.Dot(slide, normal);
         float length = slide.Length();
         if (length < 1e-9f)

@@ -20,16 +20,16 @@ public sealed partial class RopeSolver
         var toLocal = Quaternion.Conjugate(frameRotation);
         var g = Vector3.Transform(gravity, toLocal);
 
-        // 1. Colliders and pin targets in solver space, at the step's start and end.
-        PrepareShapes(colliders, framePosition, toLocal);
+        // 1. Pin targets and colliders in solver space, at the step's start and end (pins first: particles
+        //    pass through what they are pinned to, and new pins place their particles).
         PreparePins(framePosition, toLocal);
+        PrepareShapes(colliders, framePosition, toLocal, dt);
 
         // 2. Sub-steps.
         for (int s = 0; s < substeps; s++)
         {
-            float t0 = (float)s / substeps;
             float t1 = (float)(s + 1) / substeps;
-            MoveShapes(t0, t1);
+            MoveShapes(t1);
             Integrate(h, g);
             foreach (var actor in actors)
             {
@@ -79,7 +79,8 @@ public sealed partial class RopeSolver
         }
     }
 
-    // Each element keeps its rest length, softened by the rope's stretching scale.
+    // Each element keeps its rest length, softened by the rope's stretching scale. Even elements first, then
+    // odd ones: within a pass no two share a particle, so the work does not wait on itself.
     void SolveElements(RopeActor actor, float h)
     {
         var chain = CollectionsMarshal.AsSpan(actor.chain);
@@ -87,22 +88,21 @@ public sealed partial class RopeSolver
         var x = Positions.items;
         var w = InverseMasses.items;
         float softness = actor.StretchingScale * RopeActor.StretchPerNewton / (h * h);
-        for (int e = 0; e < rests.Length; e++)
+        for (int parity = 0; parity < 2; parity++)
         {
-            int a = chain[e], b = chain[e + 1];
-            float wa = w[a], wb = w[b];
-            float alpha = softness * rests[e];
-            float sum = wa + wb + alpha;
-            if (wa + wb <= 0f)
-                continue;
-            var d = x[a] - x[b];
-            float length = d.Length();
-            if (length < 1e-9f)
-                continue;
-            float lambda = (rests[e] - length) / (sum * length);
-            var correction = d * lambda;
-            x[a] += correction * wa;
-            x[b] -= correction * wb;
+            for (int e = parity; e < rests.Length; e += 2)
+            {
+                int a = chain[e], b = chain[e + 1];
+                float wa = w[a], wb = w[b];
+                var d = x[a] - x[b];
+                float length = d.Length();
+                if (wa + wb <= 0f || length < 1e-9f)
+                    continue;
+                float lambda = (rests[e] - length) / ((wa + wb + softness * rests[e]) * length);
+                var correction = d * lambda;
+                x[a] += correction * wa;
+                x[b] -= correction * wb;
+            }
         }
     }
 

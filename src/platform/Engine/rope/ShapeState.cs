@@ -13,6 +13,10 @@ internal struct ShapeState
     // Box: half extents. Sphere: (radius, 0, 0). Capsule: (radius, half length of the core segment, 0).
     public Vector3 Size;
     public float Bound;
+
+    // A sphere holding the shape all through the step.
+    public Vector3 SweptCenter;
+    public float SweptBound;
     public float StaticFriction;
     public float DynamicFriction;
 
@@ -22,12 +26,14 @@ internal struct ShapeState
     public Vector3 LocalCenter;
     public Quaternion LocalRotation;
 
-    // Where the shape is at this sub-step's end, and was at its start.
+    // Where the shape is at this sub-step's end: its centre and rotation, solver space to shape space and
+    // back (rotation only), and for a moving shape where each of its points was at the sub-step's start.
+    public bool Moving;
     public Vector3 Center;
     public Quaternion Rotation;
-    public Quaternion Inverse;
-    public Vector3 CenterBefore;
-    public Quaternion RotationBefore;
+    public Matrix4x4 ToShape;
+    public Matrix4x4 TurnOut;
+    public Matrix4x4 Back;
 
     public void MoveTo(float t, out Vector3 center, out Quaternion rotation)
     {
