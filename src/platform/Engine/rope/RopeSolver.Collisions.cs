@@ -20,8 +20,9 @@ public sealed partial class RopeSolver
         if (shapes.Length < colliders.Count)
             shapes = new ShapeState[Math.Max(colliders.Count, shapes.Length * 2)];
         shapeCount = 0;
-        foreach (var owner in colliders)
+        for (int c = 0; c < colliders.Count; c++)
         {
+            var owner = colliders[c];
             if (!owner.IsSolid)
                 continue;
             var collider = owner.Collider!;
