@@ -20,8 +20,8 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     bool fontLoaded;
     readonly List<Renderer> transparent = new();
 
-    /// <summary>After the UI layout, which also runs in the render stage.</summary>
-    public override int Order => 100;
+    /// <summary>Last in the render stage: after the UI layout and the rope meshes.</summary>
+    public override int Order => 1000;
 
     /// <summary>A path to write the next drawn frame to, as PNG; cleared once written.</summary>
     public string? ScreenshotPath { get; set; }
