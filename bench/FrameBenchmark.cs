@@ -16,8 +16,8 @@ public class FrameBenchmark
         public override void Update() { }
     }
 
+    BenchHost bench = null!;
     HeadlessHost host = null!;
-    string dataPath = "";
 
     [Params(10_000)]
     public int Behaviours;
@@ -25,9 +25,8 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "bench-frame-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new RuntimeOptions { DataPath = dataPath, LogToConsole = false, Seed = 1 });
-        host.Runtime.MakeCurrent();
+        bench = new BenchHost();
+        host = bench.Host;
         for (int i = 0; i < Behaviours; i++)
             new SceneObject("b" + i).AddComponent<EmptyUpdate>();
         // Let Start run and every list settle before measuring.
@@ -40,8 +39,6 @@ public class FrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-            Directory.Delete(dataPath, recursive: true);
+        bench.Dispose();
     }
 }

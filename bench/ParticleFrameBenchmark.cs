@@ -12,8 +12,8 @@ namespace Bench;
 [MedianColumn]
 public class ParticleFrameBenchmark
 {
+    BenchHost bench = null!;
     HeadlessHost host = null!;
-    string dataPath = "";
 
     [Params(20)]
     public int Emitters;
@@ -21,9 +21,8 @@ public class ParticleFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "bench-particles-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new RuntimeOptions { DataPath = dataPath, LogToConsole = false, Seed = 1 });
-        host.Runtime.MakeCurrent();
+        bench = new BenchHost();
+        host = bench.Host;
         for (int i = 0; i < Emitters; i++)
         {
             var system = new SceneObject("sparks" + i).AddComponent<ParticleSystem>();
@@ -43,8 +42,6 @@ public class ParticleFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        if (Directory.Exists(dataPath))
-            Directory.Delete(dataPath, recursive: true);
+        bench.Dispose();
     }
 }

@@ -13,17 +13,16 @@ namespace Bench;
 [MedianColumn]
 public class PhysicsStepBenchmark
 {
+    BenchHost bench = null!;
     HeadlessHost host = null!;
     PhysicsWorld physics = null!;
     RawRagdollWorld raw = null!;
-    string dataPath = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        dataPath = Path.Combine(Path.GetTempPath(), "bench-physics-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new RuntimeOptions { DataPath = dataPath, LogToConsole = false, Seed = 1 }, RagdollLayout.Step);
-        host.Runtime.MakeCurrent();
+        bench = new BenchHost(RagdollLayout.Step);
+        host = bench.Host;
         physics = host.Runtime.GetSystem<PhysicsWorld>();
         physics.AllowSleep = false;
         EngineRagdolls.Build();
@@ -45,10 +44,8 @@ public class PhysicsStepBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
+        bench.Dispose();
         raw.Dispose();
-        if (Directory.Exists(dataPath))
-            Directory.Delete(dataPath, recursive: true);
     }
 }
 

@@ -23,6 +23,20 @@ static class WindowFrameHarness
         }
         string shot = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "window-frames.png");
         var data = Path.Combine(Path.GetTempPath(), "bench-window-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Measure(data, shot);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+        return 0;
+    }
+
+    static void Measure(string data, string shot)
+    {
         using var host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 1 }, new WindowOptions { Resizable = false });
         host.Runtime.MakeCurrent();
         host.Runtime.TargetFrameRate = 100_000;
@@ -43,9 +57,6 @@ static class WindowFrameHarness
         double median = times[times.Length / 2];
         Console.WriteLine($"300 lit shapes at 540x960: median frame {median:0.00} ms ({1000.0 / median:0} fps), p90 {times[270]:0.00} ms, max {times[^1]:0.00} ms");
         Console.WriteLine($"screenshot: {shot}");
-        if (Directory.Exists(data))
-            Directory.Delete(data, recursive: true);
-        return 0;
     }
 
     static void Build()

@@ -90,6 +90,32 @@ public class PointerTests(DisplayFixture display)
         });
     }
 
+    [SkippableFact]
+    public void MediationDebugger_IsDrawnOverTheGame_AndEscapeClosesIt()
+    {
+        display.Run(() =>
+        {
+            using var scene = new WindowScene(hidden: false);
+            scene.Camera.BackgroundColor = new Color(0.9f, 0.9f, 0.9f);
+            Engine.Sdk.MediationSdk.SetSdkKey("a-key-nobody-sees");
+            Engine.Sdk.MediationSdk.Initialize();
+            scene.Run(2);
+
+            Engine.Sdk.MediationSdk.ShowMediationDebugger();
+            scene.Run(2);
+            var covered = scene.Host.ReadPixel(500, 20);
+
+            PointerInjection.KeyPress(KeyboardKey.Escape);
+            scene.Run(2);
+            PointerInjection.KeyRelease(KeyboardKey.Escape);
+            scene.Run(1);
+
+            Assert.True(covered.R < 0.3f, $"the debugger panel is not drawn: {covered}");
+            Assert.False(Engine.Sdk.MediationSdk.Debugger.IsOpen);
+            Assert.True(scene.Host.ReadPixel(500, 20).R > 0.8f);
+        });
+    }
+
     sealed class KeyWatcher : Behaviour
     {
         public List<string> Seen = new();

@@ -20,8 +20,8 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     bool fontLoaded;
     readonly List<Renderer> transparent = new();
 
-    /// <summary>After the UI layout, which also runs in the render stage.</summary>
-    public override int Order => 100;
+    /// <summary>Last in the render stage: after the UI layout and the rope meshes.</summary>
+    public override int Order => 1000;
 
     /// <summary>A path to write the next drawn frame to, as PNG; cleared once written.</summary>
     public string? ScreenshotPath { get; set; }
@@ -41,6 +41,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (camera is not null)
             DrawScene(camera);
         DrawCanvases();
+        DrawMediationDebugger();
         Overlay.Draw(this, camera);
         DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (ScreenshotPath is { } path)
@@ -106,6 +107,23 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         else
         {
             Rl.DrawRectangleGradientV(0, 0, w, h, sky.Color.ToRaylib(), sky.HorizonColor.ToRaylib());
+        }
+    }
+
+    // The ad SDK's debugger: a panel over everything while it is open (only in runtimes that use the SDK).
+    void DrawMediationDebugger()
+    {
+        if (Runtime.FindSystem<Engine.Sdk.MediationService>() is not { Debugger: { IsOpen: true } debugger })
+            return;
+        int w = Rl.GetScreenWidth();
+        int h = Rl.GetScreenHeight();
+        Rl.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(10, 12, 20, 225));
+        float size = Math.Max(16f, w / 24f);
+        float y = h * 0.15f;
+        foreach (var line in debugger.Lines)
+        {
+            Rl.DrawTextEx(font, line, new Vector2(w * 0.08f, y), size, size / 20f, Raylib_cs.Color.RayWhite);
+            y += size * 1.5f;
         }
     }
 

@@ -1,0 +1,39 @@
+namespace Engine.Animation;
+
+/// <summary>Evaluates every enabled animator at the start of each frame, before the physics steps, in game time.</summary>
+internal sealed class AnimationSystem : EngineSystem
+{
+    readonly List<Animator> animators = new();
+    readonly List<Animator> walk = new();
+
+    internal void Add(Animator animator)
+    {
+        if (!animators.Contains(animator))
+            animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator) => animators.Remove(animator);
+
+    protected internal override void OnFrameStart()
+    {
+        float seconds = Runtime.Clock.DeltaTime;
+        walk.Clear();
+        walk.AddRange(animators);
+        foreach (var animator in walk)
+        {
+            if (!animator.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                animator.Evaluate(seconds);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"animator on '{animator.SceneObject.HierarchyPath}'");
+            }
+        }
+        walk.Clear();
+    }
+
+    protected internal override void OnShutdown() => animators.Clear();
+}

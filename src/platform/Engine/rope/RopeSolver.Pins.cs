@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Rope;
+
+public sealed partial class RopeSolver
+{
+
+    void PreparePins(Vector3 framePosition, Quaternion toLocal)
+    {
+        foreach (var actor in actors)
+        {
+            if (actor.pinsChanged)
+                ReadPins(actor);
+            foreach (ref var p in CollectionsMarshal.AsSpan(actor.pins))
+            {
+                var pin = p.Pin;
+                p.Live = pin.Collider.Exists() && IsParticleActive(pin.Particle) && owners[pin.Particle] == actor;
+                if (!p.Live)
+                    continue;
+                var (from, to) = pin.Collider.IsActiveAndEnabled
+                    ? (pin.Collider.previous, pin.Collider.current)
+                    : (Now(pin.Collider), Now(pin.Collider));
+                p.From = Vector3.Transform(from.TransformPoint(pin.Offset) - framePosition, toLocal);
+                p.Anchor = to.TransformPoint(pin.Offset);
+                p.To = Vector3.Transform(p.Anchor - framePosition, toLocal);
+                if (p.Fresh)
+                {
+                    // A new pin places its particle instead of yanking it (and the body) across the gap.
+                    Positions.items[pin.Particle] = p.From;
+                    p.Fresh = false;
+                }
+                p.Shift = Vector3.Zero;
+                p.ShiftVelocity = Vector3.Zero;
+                p.Impulse = Vector3.Zero;
+                var body = pin.Collider.AttachedRigidBody;
+                p.Body = body is { IsKinematic: false, worldIndex: >= 0 } ? body : null;
+                p.BodyInverseMass = p.Body is null ? 0f : 1f / p.Body.Mass;
+            }
+        }
+    }
+
+    static ColliderPose Now(RopeCollider c) => new(c.Transform.Position, c.Transform.Rotation, c.Transform.LossyScale);
+
+    readonly HashSet<RopePin> heldPins = new();
+
+    void ReadPins(RopeActor actor)
+    {
+        heldPins.Clear();
+        foreach (var p in actor.pins)
+            heldPins.Add(p.Pin);
+        actor.pins.Clear();
+        actor.pinnedColliders.Clear();
+        foreach (var batch in actor.PinConstraints.Batches)
+        {
+            for (int i = 0; i < batch.ActiveConstraintCount; i++)
+            {
+                var pin = batch.Constraints[i];
+                actor.pins.Add(new PinState { Batch = batch, Pin = pin, Fresh = !heldPins.Contains(pin) });
+                actor.pinnedColliders.Add(pin.Collider);
+            }
+        }
+        actor.pinsChanged = false;
+    }
+
+    // The particle and the body's pin point meet, each giving way by its inverse mass. The body's share moves
+    // a stand-in of its pin point, which keeps the speed it got for the rest of the step (so the rope feels the
+    // body's inertia), and adds up to the impulse the body gets in the next physics step.
+    void SolvePins(float t, float h)
+    {
+        var x = Positions.items;
+        var w = InverseMasses.items;
+        float inverseH2 = 1f / (h * h);
+        foreach (var actor in actors)
+        {
+            foreach (ref var p in CollectionsMarshal.AsSpan(actor.pins))
+            {
+                if (!p.Live)
+                    continue;
+                int i = p.Pin.Particle;
+                float denominator = w[i] + p.BodyInverseMass + p.Pin.LinearCompliance * inverseH2;
+                if (denominator <= 0f)
+                    continue;
+                p.Shift += p.ShiftVelocity * h;
+                var target = Vector3.Lerp(p.From, p.To, t) + p.Shift;
+                var lambda = (target - x[i]) / denominator;
+                x[i] += lambda * w[i];
+                var give = lambda * p.BodyInverseMass;
+                p.Shift -= give;
+                p.ShiftVelocity -= give / h;
+                p.Impulse -= lambda / h;
+            }
+        }
+    }
+
+    // The rope's pull acts on each body over the next physics step; pins pulled harder than their threshold break.
+    void FinishPins(float dt, Quaternion toWorld)
+    {
+        foreach (var actor in actors)
+        {
+            foreach (ref var p in CollectionsMarshal.AsSpan(actor.pins))
+            {
+                if (!p.Live)
+                    continue;
+                var force = Vector3.Transform(p.Impulse / dt, toWorld);
+                if (force.Length() > p.Pin.BreakThreshold)
+                {
+                    p.Batch.Break(p.Pin);
+                    actor.pinsChanged = true;
+                    continue;
+                }
+                p.Body?.AddForceAtPosition(force, p.Anchor);
+            }
+        }
+    }
+}

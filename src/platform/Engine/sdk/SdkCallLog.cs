@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Engine.Sdk;
+
+/// <summary>
+/// The stand-ins' record of calls: one JSON line per call (time, SDK, call, arguments) appended to
+/// "sdk-events.jsonl" in the data folder, and the same line in the log at info level.
+/// </summary>
+internal static class SdkCallLog
+{
+    /// <summary>The record's file name inside the data folder.</summary>
+    public const string FileName = "sdk-events.jsonl";
+
+    public static void Write(Runtime runtime, string sdk, string call, JsonObject args)
+    {
+        var line = new JsonObject
+        {
+            ["time"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
+            ["sdk"] = sdk,
+            ["call"] = call,
+            ["args"] = args,
+        }.ToJsonString();
+        runtime.LogHub.Info($"[{sdk}] {call} {args.ToJsonString()}");
+        var path = Path.Combine(runtime.PersistentDataPath, FileName);
+        try
+        {
+            Directory.CreateDirectory(runtime.PersistentDataPath);
+            File.AppendAllText(path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.LogHub.Error($"{path}: the SDK call record cannot be written: {e.Message}");
+        }
+    }
+
+    /// <summary>A token or key as the record keeps it: only whether it is set and its length, never its text.</summary>
+    public static JsonObject Secret(string? value) => new()
+    {
+        ["set"] = !string.IsNullOrEmpty(value),
+        ["length"] = value?.Length ?? 0,
+    };
+
+    /// <summary>An amount and currency, or null when no revenue was set.</summary>
+    public static JsonNode? Revenue(double? amount, string? currency) =>
+        amount is { } value ? new JsonObject { ["amount"] = value, ["currency"] = currency } : null;
+}

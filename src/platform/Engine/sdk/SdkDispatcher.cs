@@ -1,0 +1,38 @@
+namespace Engine.Sdk;
+
+/// <summary>Delivers the stand-ins' callbacks on the main thread, in the tween stage of the first frame after their real-time delay.</summary>
+internal sealed class SdkDispatcher : EngineSystem
+{
+    readonly List<(double Due, Action Callback, string What)> pending = new();
+    readonly List<(double Due, Action Callback, string What)> due = new();
+
+    /// <summary>Queues <paramref name="callback"/> for <paramref name="delaySeconds"/> of real time from now.</summary>
+    public void Post(double delaySeconds, Action callback, string what) =>
+        pending.Add((Runtime.Clock.UnscaledTime + delaySeconds, callback, what));
+
+    protected internal override void OnAfterUpdate()
+    {
+        double now = Runtime.Clock.UnscaledTime;
+        due.Clear();
+        foreach (var item in pending)
+            if (item.Due <= now + 1e-9)
+                due.Add(item);
+        if (due.Count == 0)
+            return;
+        pending.RemoveAll(item => item.Due <= now + 1e-9);
+        foreach (var (_, callback, what) in due)
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception e)
+            {
+                Runtime.LogHub.Exception(e, $"SDK callback {what}");
+            }
+        }
+        due.Clear();
+    }
+
+    protected internal override void OnShutdown() => pending.Clear();
+}

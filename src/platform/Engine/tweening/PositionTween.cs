@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Engine.Tweening;
+
+/// <summary>Moves a transform's world position.</summary>
+internal sealed class PositionTween(Transform target, Vector3 end, float duration) : ValueTween(duration)
+{
+    Vector3 start;
+
+    internal override EngineObject Target => target;
+
+    protected override void OnStarted() => start = target.Position;
+
+    protected override void Render(double time) => target.Position = Vector3.Lerp(start, end, Progress(time));
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Engine.Tweening;
+
+/// <summary>Scales a transform's local scale.</summary>
+internal sealed class ScaleTween(Transform target, Vector3 end, float duration) : ValueTween(duration)
+{
+    Vector3 start;
+
+    internal override EngineObject Target => target;
+
+    protected override void OnStarted() => start = target.LocalScale;
+
+    protected override void Render(double time) => target.LocalScale = Vector3.Lerp(start, end, Progress(time));
+}

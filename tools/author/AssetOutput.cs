@@ -1,0 +1,99 @@
+using Engine;
+
+namespace Author;
+
+/// <summary>
+/// Where builders write the assets: paths are resource paths under the assets folder ("Player/OnBreakTexture.png").
+/// An asset written here gets that path, so templates written after it refer to it by path.
+/// </summary>
+public sealed class AssetOutput
+{
+    readonly string root;
+    readonly SortedDictionary<string, byte[]> files = new(StringComparer.Ordinal);
+
+    public AssetOutput(string root) => this.root = root;
+
+    /// <summary>Every file written, by resource path with extension.</summary>
+    public IReadOnlyDictionary<string, byte[]> Files => files;
+
+    public void WriteBytes(string path, byte[] bytes)
+    {
+        if (ResourcePath.Normalize(path, out var reason) is null)
+            throw new ArgumentException($"'{path}': {reason}", nameof(path));
+        if (!files.TryAdd(path, bytes))
+            throw new InvalidOperationException($"'{path}' is written twice");
+    }
+
+    public void WriteText(string path, string text) => WriteBytes(path, System.Text.Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\n")));
+
+    /// <summary>A data asset as JSON at "path.json"; the asset is then known by that path.</summary>
+    public T WriteAsset<T>(string path, T asset) where T : DataAsset
+    {
+        asset.AssetPath = path;
+        WriteText(path + ".json", TemplateSerializer.WriteAsset(asset));
+        return asset;
+    }
+
+    /// <summary>A template object tree as JSON at "path.json".</summary>
+    public SceneObject WriteTemplate(string path, SceneObject root)
+    {
+        root.AssetPath = path;
+        WriteText(path + ".json", TemplateSerializer.WriteTemplate(root));
+        return root;
+    }
+
+    /// <summary>A scene (its root objects) as JSON at "path.json".</summary>
+    public void WriteScene(string path, IReadOnlyList<SceneObject> roots) => WriteText(path + ".json", TemplateSerializer.WriteScene(roots));
+
+    /// <summary>A texture as PNG at "path.png".</summary>
+    public Texture2D WriteTexture(string path, Texture2D texture)
+    {
+        texture.AssetPath = path;
+        WriteBytes(path + ".png", PngWriter.Encode(texture));
+        return texture;
+    }
+
+    /// <summary>Mono samples in -1..1 as a 16-bit WAV at "path.wav".</summary>
+    public void WriteSound(string path, float[] samples, int frequency) => WriteBytes(path + ".wav", WavWriter.Encode16(samples, 1, frequency));
+
+    /// <summary>Writes every file under the root; files of earlier builds that are no longer made are removed.</summary>
+    public void Save()
+    {
+        foreach (var stale in Existing())
+            if (!files.ContainsKey(stale))
+                File.Delete(Path.Combine(root, stale));
+        foreach (var (path, bytes) in files)
+        {
+            var full = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.WriteAllBytes(full, bytes);
+        }
+    }
+
+    /// <summary>The differences between what was built and what is on disk: missing, changed and extra files.</summary>
+    public List<string> Compare()
+    {
+        var differences = new List<string>();
+        var existing = Existing().ToHashSet(StringComparer.Ordinal);
+        foreach (var (path, bytes) in files)
+        {
+            var full = Path.Combine(root, path);
+            if (!existing.Contains(path))
+                differences.Add($"missing: {path}");
+            else if (!File.ReadAllBytes(full).AsSpan().SequenceEqual(bytes))
+                differences.Add($"changed: {path}");
+        }
+        foreach (var path in existing)
+            if (!files.ContainsKey(path))
+                differences.Add($"not made by the author tool: {path}");
+        return differences;
+    }
+
+    IEnumerable<string> Existing()
+    {
+        if (!Directory.Exists(root))
+            yield break;
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            yield return Path.GetRelativePath(root, file).Replace('\\', '/');
+    }
+}
