@@ -94,7 +94,7 @@ internal sealed partial class RaylibRenderer
             var (start, end) = skinned.Segment(i);
             var axis = end - start;
             float length = axis.Length();
-            float radius = skinned.SegmentRadius;
+            float radius = skinned.RadiusOf(i);
             var up = length > 1e-5f ? axis / length : Vector3.UnitY;
             var turn = Rotations.FromToRotation(Vector3.UnitY, up);
             var world = Matrix4x4.CreateScale(2f * radius, (length + 2f * radius) * 0.5f, 2f * radius)
