@@ -20,9 +20,10 @@ public sealed class DisplayFixture : IDisposable
             SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
             return;
         }
+        // Xvfb itself skips a display in use and clears the lock of one whose server died.
         for (int display = 90; display < 110 && xvfb is null; display++)
         {
-            if (File.Exists($"/tmp/.X{display}-lock"))
+            if (IsLive(display))
                 continue;
             var started = Process.Start(new ProcessStartInfo(server, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
             {
@@ -59,6 +60,25 @@ public sealed class DisplayFixture : IDisposable
         Thread.Run(body);
     }
 
+    // A lock file names its server's process; a dead one leaves its lock behind.
+    static bool IsLive(int display)
+    {
+        var lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile))
+            return false;
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
     static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
@@ -91,8 +111,10 @@ public sealed class DisplayFixture : IDisposable
         Thread.Dispose();
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(2000);
+            // A polite stop lets the server remove its lock file and socket.
+            SendSignal(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(3000))
+                xvfb.Kill();
         }
         xvfb?.Dispose();
     }
