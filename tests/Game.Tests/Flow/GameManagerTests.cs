@@ -1,0 +1,175 @@
+using APP.Scripts.InGame;
+using Engine.UI;
+
+namespace Game.Tests.Flow;
+
+public class GameManagerTests
+{
+    /// <summary>Marks a level template's copies with their row.</summary>
+    sealed class StageMarker : Behaviour
+    {
+        public int row;
+    }
+
+    /// <summary>A level table of plain templates; a row can be made to go missing.</summary>
+    sealed class StageTable : IStageSource
+    {
+        readonly SceneObject[] templates;
+
+        public StageTable(int rows)
+        {
+            templates = new SceneObject[rows];
+            for (int i = 0; i < rows; i++)
+            {
+                templates[i] = SceneObject.CreateTemplate("Level" + i);
+                templates[i].AddComponent<StageMarker>().row = i;
+            }
+        }
+
+        public bool Missing { get; set; }
+
+        public SceneObject? LoadPrefab(int levelIndex) => Missing ? null : templates[levelIndex % templates.Length];
+
+        public int GetMaxStageCount() => templates.Length;
+    }
+
+    sealed class Fixture : IDisposable
+    {
+        public readonly GameHost Host = new();
+        public readonly GameManager Manager;
+        public readonly StageTable Table;
+        public readonly Image Victory;
+        public readonly Image Lose;
+
+        public Fixture(int rows = 3, int stage = 0)
+        {
+            var wrapper = KitObjects.StartedWrapper();
+            wrapper.adKeys = new LengthKeys();
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Victory = canvas.CreateChild("Victory").AddComponent<Image>();
+            Lose = canvas.CreateChild("Lose").AddComponent<Image>();
+            Victory.Enabled = Lose.Enabled = false;
+            Table = new StageTable(rows);
+            Manager = new SceneObject("GameManager").AddComponent<GameManager>();
+            Manager.levelTable = Table;
+            Manager.adjustWrapper = wrapper;
+            Manager.victoryImage = Victory;
+            Manager.loseImage = Lose;
+            Manager.stageIndex = stage;
+        }
+
+        /// <summary>The rows of the level copies in the scene.</summary>
+        public int[] Levels => EngineObject.FindObjectsOfType<StageMarker>().Select(m => m.row).ToArray();
+
+        /// <summary>Level-start reports that reached the attribution SDK (their token has length 5).</summary>
+        public int Reports => JsonLines.Tracked(Host).Count(e => JsonLines.Secret(e.GetProperty("token")).Length == 5);
+
+        /// <summary>Enters a result state and counts the frames until its level is gone.</summary>
+        public int FramesUntilCleared(State result)
+        {
+            Manager.currentState = result;
+            int frames = 0;
+            while (Levels.Length > 0 && frames < 2000)
+            {
+                Host.Step();
+                frames++;
+            }
+            return frames;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void SceneStart_FirstFrames_OneCopyOfRowZeroOneReportThenNothingMore()
+    {
+        using var f = new Fixture();
+
+        f.Host.Step();
+        Assert.Equal([0], f.Levels);
+        Assert.Equal(1, f.Reports);
+        Assert.Equal(State.PLAY, f.Manager.currentState);
+        Assert.Equal([true, false, false, false], f.Manager.onEnter);
+
+        f.Host.Step();
+        Assert.Equal([true, true, false, false], f.Manager.onEnter);
+
+        f.Host.Run(30);
+        Assert.Equal([0], f.Levels);
+        Assert.Equal(1, f.Reports);
+    }
+
+    [Fact]
+    public void Victory_OnTheLastRow_ShowsTheImageThenAfter4sClearsAndWrapsToRowZero()
+    {
+        using var f = new Fixture(rows: 3, stage: 2);
+        f.Host.Step();
+        Assert.Equal([2], f.Levels);
+        f.Manager.currentState = State.VICTRY;
+
+        f.Host.Step();
+        Assert.True(f.Victory.Enabled);
+        f.Host.Run(36);
+        Assert.Equal(1.3f, f.Victory.Transform.LocalScale.X, 3);
+        f.Host.Run(170);
+        Assert.True(f.Victory.Enabled);
+        f.Host.Run(12);
+        Assert.False(f.Victory.Enabled);
+        Assert.Equal([2], f.Levels);
+
+        f.Host.Host.RunUntil(() => f.Levels.Length == 0, 60);
+        Assert.Equal(0, f.Manager.stageIndex);
+        Assert.Equal(State.IDLE, f.Manager.currentState);
+        f.Host.Step();
+        Assert.Equal([0], f.Levels);
+        Assert.Equal(2, f.Reports);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]
+    public void Results_TheirDelay_Lasts4sOfRealTimeWhateverTheTimeScale(float timeScale)
+    {
+        using var f = new Fixture();
+        f.Host.Step();
+        Time.TimeScale = timeScale;
+
+        int frames = f.FramesUntilCleared(State.VICTRY);
+
+        Assert.InRange(frames, 240, 242);
+        Assert.InRange(Time.UnscaledTime, 4.0, 4.1);
+    }
+
+    [Fact]
+    public void Lose_After4s_PlaysTheSameRowAgainAndReportsIt()
+    {
+        using var f = new Fixture(rows: 3, stage: 1);
+        f.Host.Step();
+
+        f.FramesUntilCleared(State.LOSE);
+        f.Host.Step();
+
+        Assert.Equal([1], f.Levels);
+        Assert.Equal(1, f.Manager.stageIndex);
+        Assert.Equal(2, f.Reports);
+        Assert.False(f.Lose.Enabled);
+    }
+
+    [Fact]
+    public void MissingTemplate_IdleEntryFails_AndIsTriedAgainNextFrame()
+    {
+        using var f = new Fixture();
+        f.Table.Missing = true;
+
+        f.Host.Step();
+        Assert.Empty(f.Levels);
+        Assert.False(f.Manager.onEnter[0]);
+        Assert.Equal(0, f.Reports);
+
+        f.Table.Missing = false;
+        f.Host.Step();
+        Assert.Equal([0], f.Levels);
+        Assert.Equal(1, f.Reports);
+    }
+}
