@@ -33,8 +33,12 @@ internal sealed partial class RaylibRenderer
                 Draw(renderer, camera);
         }
         // Farthest first, so nearer see-through surfaces blend over farther ones.
-        var eye = t.Position;
-        transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+        if (transparent.Count > 1)
+        {
+            sortEye = t.Position;
+            transparent.Sort(farthestFirst ??= (a, b) =>
+                Vector3.DistanceSquared(b.Transform.Position, sortEye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, sortEye)));
+        }
         foreach (var renderer in transparent)
             Draw(renderer, camera);
 
@@ -42,6 +46,9 @@ internal sealed partial class RaylibRenderer
         Overlay.DrawPhysics(Runtime);
         Rl.EndMode3D();
     }
+
+    Vector3 sortEye;
+    Comparison<Renderer>? farthestFirst;
 
     void SetLight(RenderRegistry registry)
     {
@@ -94,7 +101,7 @@ internal sealed partial class RaylibRenderer
             var (start, end) = skinned.Segment(i);
             var axis = end - start;
             float length = axis.Length();
-            float radius = skinned.SegmentRadius;
+            float radius = skinned.RadiusOf(i);
             var up = length > 1e-5f ? axis / length : Vector3.UnitY;
             var turn = Rotations.FromToRotation(Vector3.UnitY, up);
             var world = Matrix4x4.CreateScale(2f * radius, (length + 2f * radius) * 0.5f, 2f * radius)

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws a character as one capsule segment per bone, from the bone to its first child in the bone list
-/// (or along the bone's up axis for an end bone), each segment with the material of its slot.
+/// Draws a character as one capsule segment per bone, from the bone to its tip (a point in the bone's space
+/// when given, else its first child in the bone list, else along its up axis), each with the material of its slot.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -17,6 +17,15 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The thickness of the segments, in metres.</summary>
     public float SegmentRadius = 0.06f;
 
+    /// <summary>Each bone's own thickness (a missing entry uses <see cref="SegmentRadius"/>).</summary>
+    public float[] BoneRadii = [];
+
+    /// <summary>Each bone's segment end in the bone's local space (a missing or zero entry falls back to the child).</summary>
+    public Vector3[] BoneTips = [];
+
+    /// <summary>The thickness of bone i's segment.</summary>
+    public float RadiusOf(int bone) => bone < BoneRadii.Length && BoneRadii[bone] > 0f ? BoneRadii[bone] : SegmentRadius;
+
     /// <summary>How far an end bone's segment reaches along its up axis, in metres.</summary>
     public float EndSegmentLength = 0.15f;
 
@@ -28,6 +37,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         var b = Bones[bone]!;
         var start = b.Position;
+        if (bone < BoneTips.Length && BoneTips[bone] != Vector3.Zero)
+            return (start, b.TransformPoint(BoneTips[bone]));
         for (int i = bone + 1; i < Bones.Length; i++)
             if (Bones[i] is { } child && child.Parent == b)
                 return (start, child.Position);

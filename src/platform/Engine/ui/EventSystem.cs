@@ -17,6 +17,8 @@ public sealed partial class EventSystem : Behaviour
     readonly PointerEventData pointer = new();
     readonly List<RaycastResult> results = new();
     readonly List<BaseRaycaster> raycasterScratch = new();
+    readonly PointerEventData probe = new();
+    readonly List<RaycastResult> probeHits = new();
     SceneObject? lastPressed;
     Vector2 lastPosition;
     bool hasLastPosition;
@@ -30,12 +32,13 @@ public sealed partial class EventSystem : Behaviour
     /// <summary>True when the pointer is over a UI graphic that is a raycast target.</summary>
     public bool IsPointerOverUi()
     {
-        var probe = new PointerEventData { Position = PointerPosition() };
-        var hits = new List<RaycastResult>();
+        // Game code asks every frame: reuse one probe and one result list.
+        probe.Position = PointerPosition();
+        probeHits.Clear();
         foreach (var raycaster in UiRegistry.Of(SceneObject).raycasters)
             if (raycaster is GraphicRaycaster { IsActiveAndEnabled: true } graphics)
-                graphics.Raycast(probe, hits);
-        return hits.Count > 0;
+                graphics.Raycast(probe, probeHits);
+        return probeHits.Count > 0;
     }
 
     /// <summary>Every ray caster's results for the pointer, sorted front first.</summary>

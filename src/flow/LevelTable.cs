@@ -1,0 +1,72 @@
+namespace APP.Scripts.Common;
+
+/// <summary>
+/// A stored list of level templates in play order; a row's index is its level index. Indices beyond the last
+/// row wrap around (truncating division), so a table can be played in endless passes.
+/// </summary>
+public class LevelTable : DataAsset
+{
+    const string PathPrefix = "LevelTables/";
+    const string MissingSuffix = "が存在しません";
+
+    [Stored] LevelMetaData[] _levelMetaDataList = [];
+
+    /// <summary>The table asset at "LevelTables/" + <paramref name="tableName"/>; a warning and null when there is none.</summary>
+    public static LevelTable? Load(string tableName)
+    {
+        var path = PathPrefix + tableName;
+        var table = Resources.Load<LevelTable>(path);
+        if (table is null)
+            Log.Warning(path + MissingSuffix);
+        return table;
+    }
+
+    /// <summary>The rows, for the editor that authors the table; the game only reads them.</summary>
+    public IReadOnlyList<LevelMetaData> Rows => _levelMetaDataList;
+
+    /// <summary>Replaces the rows (an authoring step of the editor; the running game never calls it).</summary>
+    public void SetRows(IEnumerable<LevelMetaData> rows) => _levelMetaDataList = rows.ToArray();
+
+    /// <summary>The row that <paramref name="levelIndex"/> falls on.</summary>
+    public LevelMetaData GetRow(int levelIndex)
+    {
+        int count = _levelMetaDataList.Length;
+        if (count == 0)
+            throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, "the level table has no rows");
+        return _levelMetaDataList[levelIndex % count];
+    }
+
+    /// <summary>The stored template (not a copy) of the row that <paramref name="levelIndex"/> falls on; a warning and null when it is missing.</summary>
+    public Level? LoadPrefab(int levelIndex)
+    {
+        var row = GetRow(levelIndex);
+        var template = Resources.Load<Level>(row.loadPath);
+        if (template is null)
+            Log.Warning(row.loadPath + MissingSuffix);
+        return template;
+    }
+
+    /// <summary>A copy of the row's template under <paramref name="parentTransform"/>, keeping the template's local pose; null when it is missing.</summary>
+    public Level? Instantiate(int levelIndex, Transform parentTransform)
+    {
+        var template = LoadPrefab(levelIndex);
+        return template is null ? null : EngineObject.Instantiate(template, parentTransform);
+    }
+
+    /// <summary>The number of rows.</summary>
+    public int GetMaxStageCount() => _levelMetaDataList.Length;
+
+    /// <summary>How many full passes over the table lie before <paramref name="levelIndex"/>; 0 for an empty table.</summary>
+    public int GetLoopCount(int levelIndex)
+    {
+        int count = _levelMetaDataList.Length;
+        return count == 0 ? 0 : levelIndex / count;
+    }
+
+    /// <summary>The row that <paramref name="levelIndex"/> falls on; the index itself for an empty table.</summary>
+    public int GetActualLevelIndex(int levelIndex)
+    {
+        int count = _levelMetaDataList.Length;
+        return count == 0 ? levelIndex : levelIndex % count;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+using APP.Scripts.Common;
+using Engine.Rendering;
+using Engine.UI;
+using Pelmo;
+
+/// <summary>
+/// Drives the game: plays the level at the saved index, shows the victory image when it is won, advances and
+/// saves the index, and loads the next level; the retry button reloads the same level from its template.
+/// </summary>
+public partial class Main : Behaviour
+{
+    public FullScreenInputHandler? inputHandler;
+    public Camera? cam;
+    public InputManager? inputmanager;
+    public Image? victoryImage;
+    public Image? loseImage;
+    public Button? retryButton;
+    public LevelTable? levelTable;
+    public SceneSetting? sceneSetting;
+    public Level? level;
+    public int levelIndex;
+    const string levelIndexKey = "levelIndex";
+
+    const float VictoryImageSeconds = 3f;
+    const float ResultWaitSeconds = 1.5f;
+
+    // Set by a retry while no level could be loaded: the loop tries the table again.
+    bool retryWithoutLevel;
+
+    public override void Start()
+    {
+        levelIndex = KeyValueStore.Shared.GetInt(levelIndexKey, 0);
+        retryButton?.OnClick.AddListener(LevelReset);
+        StartCoroutine(CoGameLoop());
+    }
+
+    /// <summary>Marks the current level completed (for a UI control).</summary>
+    public void LevelComplete() => level?.Complete();
+
+    /// <summary>Marks the current level dead, so it is loaded again from its template (the retry button).</summary>
+    public void LevelReset()
+    {
+        if (level.Exists())
+            level.Death();
+        else
+            retryWithoutLevel = true;
+    }
+
+    IEnumerator CoGameLoop()
+    {
+        while (true)
+            yield return CoLevel();
+    }
+
+    IEnumerator CoLevel()
+    {
+        if (victoryImage is not null)
+            victoryImage.Enabled = false;
+        LoadLevel();
+        if (level is null)
+        {
+            retryWithoutLevel = false;
+            while (!retryWithoutLevel)
+                yield return null;
+            yield break;
+        }
+        yield return level.CoLevel();
+
+        if (level.Completed)
+        {
+            DisplayResultUI(VictoryImage, VictoryImageSeconds);
+            int count = StageCount;
+            if (levelIndex >= count)
+                yield break;
+            yield return new WaitForSeconds(ResultWaitSeconds);
+            levelIndex++;
+            // Against the row count minus one: advancing never lands on the last row.
+            if (levelIndex >= count - 1)
+                levelIndex = 0;
+            sceneSetting?.ChangeColor(levelIndex);
+        }
+        SaveIndex();
+    }
+
+    void LoadLevel()
+    {
+        if (level.Exists())
+        {
+            level.SetActive(false);
+            Destroy(level.SceneObject);
+        }
+        level = null;
+        // Deactivated above, so the level just ended is not found again.
+        var placed = this.Get<Level>();
+        if (placed is not null)
+        {
+            level = placed;
+            Log.Error("既存のシーンを使います");
+        }
+        else
+        {
+            level = InstantiateFromTable();
+        }
+        if (level is null)
+        {
+            ShowMessage(NoLevelMessage);
+            return;
+        }
+        HideMessage();
+        SetStage();
+    }
+
+    // The row at the index, or the next row that can be loaded; none when the table is missing or empty or no row loads.
+    Level? InstantiateFromTable()
+    {
+        int count = StageCount;
+        if (levelTable is null || count == 0)
+        {
+            Log.Error(levelTable is null ? $"Main '{Name}' has no level table" : $"the level table '{levelTable.Name}' has no rows");
+            return null;
+        }
+        for (int tried = 0; tried < count; tried++)
+        {
+            int index = levelIndex + tried;
+            var template = levelTable.LoadPrefab(index);
+            if (template is not null)
+            {
+                // Progress goes on from the row actually played.
+                if (tried > 0)
+                    levelIndex = levelTable.GetActualLevelIndex(index);
+                return Instantiate(template, Transform);
+            }
+            var row = levelTable.GetActualLevelIndex(index);
+            Log.Error($"level row {row} ('{levelTable.GetRow(index).loadPath}') cannot be loaded; trying the next row");
+        }
+        return null;
+    }
+
+    void SetStage()
+    {
+        var lv = level!;
+        lv.mainCam = cam;
+        lv.inputManager = inputmanager;
+        lv.Player.level = lv;
+    }
+
+    void SaveIndex()
+    {
+        var store = KeyValueStore.Shared;
+        store.SetInt(levelIndexKey, levelIndex);
+        store.Save();
+    }
+
+    int StageCount => levelTable?.GetMaxStageCount() ?? 0;
+
+    Image VictoryImage => victoryImage ?? throw new InvalidOperationException($"Main '{Name}' has no victory image set");
+}

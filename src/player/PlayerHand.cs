@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// Holds at most one target and, every physics step, pulls it toward <see cref="targetPosition"/> with a PID
+/// controller's force; optionally draws a line from the target to that point.
+/// </summary>
+public class PlayerHand : Behaviour
+{
+    public PlayerHandTarget? target;
+    public Vector3 targetPosition;
+    public LineRenderer? line;
+    public bool usePid;
+    public bool useLine;
+    public SpringJoint? spring;
+    public float pGain = 1f;
+    public float iGain = 0.1f;
+    public float dGain = 0.1f;
+    public Vector3 errorSum;
+    public Vector3 lastError;
+
+    /// <summary>Finds the spring joint and the line below the hand, and hides the line.</summary>
+    public void StartLevel()
+    {
+        spring = this.Get<SpringJoint>();
+        line = this.Get<LineRenderer>() ?? throw new InvalidOperationException($"PlayerHand '{Name}' has no LineRenderer among its active descendants");
+        line.Enabled = false;
+    }
+
+    /// <summary>Grabs <paramref name="t"/>, replacing a held target, or lets go with null.</summary>
+    public void SetTarget(PlayerHandTarget? t)
+    {
+        if (t is not null)
+        {
+            Log.Info("ターゲットあり");
+            target = t;
+            if (usePid)
+            {
+                errorSum = Vector3.Zero;
+                lastError = Vector3.Zero;
+            }
+            if (useLine)
+                ShowLine(true);
+        }
+        else if (target is not null)
+        {
+            // The controller's memory stays until the next grab.
+            if (useLine)
+                ShowLine(false);
+            target = null;
+        }
+    }
+
+    /// <summary>Nothing happens per frame; the force acts in the physics steps.</summary>
+    public void ManualUpdate()
+    {
+    }
+
+    public override void FixedUpdate()
+    {
+        // A target destroyed with its object is let go of, not pulled.
+        if (!target.Exists())
+            return;
+        if (usePid)
+            Pull(target);
+        if (useLine)
+        {
+            var l = Line;
+            l.PositionCount = 2;
+            l.SetPosition(0, target.GetPos());
+            l.SetPosition(1, targetPosition);
+        }
+    }
+
+    void Pull(PlayerHandTarget t)
+    {
+        Log.Info("ほげげ");
+        var pos = t.GetPos();
+        float dt = Time.FixedDeltaTime;
+        var e = targetPosition - pos;
+        errorSum += e * dt;
+        var force = pGain * e + iGain * errorSum + dGain * (e - lastError) / dt;
+        t.AddForce(force);
+        lastError = e;
+    }
+
+    void ShowLine(bool shown)
+    {
+        var l = Line;
+        l.PositionCount = 0;
+        l.Enabled = shown;
+    }
+
+    LineRenderer Line => line ?? throw new InvalidOperationException($"PlayerHand '{Name}': StartLevel has not found its line");
+}
