@@ -17,7 +17,7 @@ public partial class GameManager
             InitFlag();
             advance?.Invoke();
             if (currentGameContainer.Exists())
-                Destroy(currentGameContainer);
+                Destroy(currentGameContainer.SceneObject);
             currentState = State.IDLE;
         }, realTime: true);
     }

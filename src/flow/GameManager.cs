@@ -1,3 +1,4 @@
+using APP.Scripts.Common;
 using Engine.UI;
 using Pelmo;
 using Pelmo.HyperCasual;
@@ -17,9 +18,9 @@ public partial class GameManager : Behaviour
     // One entry-done flag per state IDLE to VICTRY, by the state's value.
     internal readonly bool[] onEnter = new bool[4];
     internal int stageIndex;
-    internal SceneObject? currentGameContainer;
-    internal IStageSource? levelTable;
+    internal Level? currentGameContainer;
 
+    public LevelTable? levelTable;
     public Image? victoryImage;
     public Image? loseImage;
     public FullScreenInputHandler? fullScreenInputHandler;
@@ -49,12 +50,12 @@ public partial class GameManager : Behaviour
 
     void GameIdleState() => OnAction(State.IDLE, () =>
     {
-        var table = levelTable ?? throw new InvalidOperationException("GameManager: no level table is set");
+        var table = levelTable.Exists() ? levelTable : throw new InvalidOperationException("GameManager: levelTable is not set");
         var template = table.LoadPrefab(stageIndex)
             ?? throw new InvalidOperationException($"GameManager: stage {stageIndex} has no level template");
         var wrapper = adjustWrapper.Exists() ? adjustWrapper
             : throw new InvalidOperationException("GameManager: adjustWrapper is not set");
-        currentGameContainer = Instantiate(template);
+        currentGameContainer = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         wrapper.OnLevelStart();
         currentState = State.PLAY;
     });

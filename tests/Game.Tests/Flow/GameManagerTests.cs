@@ -1,3 +1,4 @@
+using APP.Scripts.Common;
 using APP.Scripts.InGame;
 using Engine.UI;
 
@@ -5,39 +6,11 @@ namespace Game.Tests.Flow;
 
 public class GameManagerTests
 {
-    /// <summary>Marks a level template's copies with their row.</summary>
-    sealed class StageMarker : Behaviour
-    {
-        public int row;
-    }
-
-    /// <summary>A level table of plain templates; a row can be made to go missing.</summary>
-    sealed class StageTable : IStageSource
-    {
-        readonly SceneObject[] templates;
-
-        public StageTable(int rows)
-        {
-            templates = new SceneObject[rows];
-            for (int i = 0; i < rows; i++)
-            {
-                templates[i] = SceneObject.CreateTemplate("Level" + i);
-                templates[i].AddComponent<StageMarker>().row = i;
-            }
-        }
-
-        public bool Missing { get; set; }
-
-        public SceneObject? LoadPrefab(int levelIndex) => Missing ? null : templates[levelIndex % templates.Length];
-
-        public int GetMaxStageCount() => templates.Length;
-    }
-
     sealed class Fixture : IDisposable
     {
         public readonly GameHost Host = new();
         public readonly GameManager Manager;
-        public readonly StageTable Table;
+        public readonly LevelTable Table = new();
         public readonly Image Victory;
         public readonly Image Lose;
 
@@ -50,7 +23,13 @@ public class GameManagerTests
             Victory = canvas.CreateChild("Victory").AddComponent<Image>();
             Lose = canvas.CreateChild("Lose").AddComponent<Image>();
             Victory.Enabled = Lose.Enabled = false;
-            Table = new StageTable(rows);
+            var rowList = new List<LevelMetaData>();
+            for (int i = 0; i < rows; i++)
+            {
+                rowList.Add(new LevelMetaData { loadPath = "Levels/Level" + i });
+                WriteLevel(i);
+            }
+            Table.SetRows(rowList);
             Manager = new SceneObject("GameManager").AddComponent<GameManager>();
             Manager.levelTable = Table;
             Manager.adjustWrapper = wrapper;
@@ -59,8 +38,16 @@ public class GameManagerTests
             Manager.stageIndex = stage;
         }
 
+        /// <summary>Stores the level template of a row, its root named after the row.</summary>
+        public void WriteLevel(int row)
+        {
+            var root = SceneObject.CreateTemplate("Level" + row);
+            root.AddComponent<Level>();
+            Host.WriteAsset($"Levels/Level{row}.json", TemplateSerializer.WriteTemplate(root));
+        }
+
         /// <summary>The rows of the level copies in the scene.</summary>
-        public int[] Levels => EngineObject.FindObjectsOfType<StageMarker>().Select(m => m.row).ToArray();
+        public int[] Levels => EngineObject.FindObjectsOfType<Level>().Select(l => int.Parse(l.Name["Level".Length..^"(Clone)".Length])).ToArray();
 
         /// <summary>Level-start reports that reached the attribution SDK (their token has length 5).</summary>
         public int Reports => JsonLines.Tracked(Host).Count(e => JsonLines.Secret(e.GetProperty("token")).Length == 5);
@@ -159,15 +146,16 @@ public class GameManagerTests
     [Fact]
     public void MissingTemplate_IdleEntryFails_AndIsTriedAgainNextFrame()
     {
-        using var f = new Fixture();
-        f.Table.Missing = true;
+        using var f = new Fixture(rows: 1);
+        File.Delete(Path.Combine(f.Host.AssetsPath, "Levels/Level0.json"));
 
         f.Host.Step();
         Assert.Empty(f.Levels);
         Assert.False(f.Manager.onEnter[0]);
         Assert.Equal(0, f.Reports);
+        Assert.Contains("Levels/Level0が存在しません", f.Host.Messages(LogLevel.Warning));
 
-        f.Table.Missing = false;
+        f.WriteLevel(0);
         f.Host.Step();
         Assert.Equal([0], f.Levels);
         Assert.Equal(1, f.Reports);
