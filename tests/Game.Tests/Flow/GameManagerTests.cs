@@ -144,6 +144,20 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Victory_WithoutAResultImage_WarnsAndStillMovesOnAfter4s()
+    {
+        using var f = new Fixture(rows: 2);
+        f.Manager.victoryImage = null;
+        f.Host.Step();
+
+        f.FramesUntilCleared(State.VICTRY);
+        f.Host.Step();
+
+        Assert.Equal([1], f.Levels);
+        Assert.Contains(f.Host.Messages(LogLevel.Warning), m => m.Contains("result image"));
+    }
+
+    [Fact]
     public void MissingTemplate_IdleEntryFails_AndIsTriedAgainNextFrame()
     {
         using var f = new Fixture(rows: 1);
