@@ -14,6 +14,7 @@ internal sealed record AppOptions
           --input FILE        replay pointer and key input from a script file instead of the mouse and keyboard
           --screenshot FILE   write the last frame drawn to FILE as PNG (window only)
           --safe-area T,B     keep T pixels at the top and B at the bottom clear, as a phone's insets would
+          --scene PATH        the stored scene to run, as a resource path (default Scenes/Game)
           --data-dir DIR      keep the store, log and SDK records in DIR (default: $RAGTOSS_DATA or ~/.local/share/ragtoss)
           --seed N            seed the shared random generator and GUIDs, for repeatable runs
           --help              show this text
@@ -30,6 +31,7 @@ internal sealed record AppOptions
     public string? InputFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public (int Top, int Bottom)? SafeArea { get; init; }
+    public string? Scene { get; init; }
 
     /// <summary>Parses the arguments; a bad one raises <see cref="FormatException"/> naming it.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -49,6 +51,7 @@ internal sealed record AppOptions
                 "--input" => options with { InputFile = Value(args, ref i) },
                 "--screenshot" => options with { ScreenshotFile = Value(args, ref i) },
                 "--safe-area" => options with { SafeArea = Pair(arg, Value(args, ref i), ',', positive: false) },
+                "--scene" => options with { Scene = Value(args, ref i) },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }

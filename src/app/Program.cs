@@ -97,7 +97,7 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>Applies the screen options and loads the game scene (an empty scene when there is none yet).</summary>
+    /// <summary>Applies the screen options and loads the chosen scene (the game scene, or an empty scene when there is none yet).</summary>
     static bool Start(Runtime runtime, AppOptions options)
     {
         runtime.MakeCurrent();
@@ -113,12 +113,19 @@ internal static class Program
                 return false;
             }
         }
-        if (!File.Exists(Path.Combine(runtime.AssetsPath, GameScene + ".json")))
+        var scene = options.Scene ?? GameScene;
+        if (!File.Exists(Path.Combine(runtime.AssetsPath, scene + ".json")))
         {
+            // Until the game scene is authored the default runs empty; a scene asked for by name must exist.
+            if (options.Scene is not null)
+            {
+                Console.Error.WriteLine($"ragtoss: no scene at assets/{scene}.json");
+                return false;
+            }
             Log.Info($"no game scene at assets/{GameScene}.json; running an empty scene");
             return true;
         }
-        return runtime.Scenes.LoadNow(GameScene);
+        return runtime.Scenes.LoadNow(scene);
     }
 
     /// <summary>Steps frames in real time at the target frame rate until stopped or the game quits.</summary>

@@ -1,0 +1,4 @@
+/// <summary>A marker of the debug tools' object; it has no behaviour.</summary>
+public class DebugKit : Behaviour
+{
+}

@@ -1,0 +1,64 @@
+using Pelmo.HyperCasual;
+
+namespace Game.Tests.Analytics;
+
+using Analytics = global::Pelmo.HyperCasual.Analytics;
+
+public class LocalAnalyticsBackendTests
+{
+    [Fact]
+    public void NewBackend_InitialisesForItsFramesThenIsReady()
+    {
+        using var host = new GameHost();
+        host.Run(1);
+        var backend = new LocalAnalyticsBackend(3);
+        var states = new List<(bool, bool)>();
+
+        for (int i = 0; i < 4; i++)
+        {
+            states.Add((backend.Initializing, backend.Ready));
+            host.Step();
+        }
+
+        Assert.Equal([(true, false), (true, false), (true, false), (false, true)], states);
+    }
+
+    [Fact]
+    public void EventsAndUserProperty_AreAppendedAsJsonLines()
+    {
+        using var host = new GameHost();
+        var backend = new LocalAnalyticsBackend(0);
+
+        backend.SendEvent(new Analytics.Event(Analytics.EventType.LevelEnd,
+            [new Analytics.Param("level_index", 2), new Analytics.Param("total_play_time", 12.5), new Analytics.Param(Analytics.ParamType.LevelName, "Forest")]));
+        backend.SendUserProperty(new Analytics.UserProperty([new("country", "jp")]));
+
+        var lines = JsonLines.Read(host, JsonLines.AnalyticsFile);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(("event", "LevelEnd", "level_end"), (lines[0].GetProperty("kind").GetString(), lines[0].GetProperty("type").GetString(), lines[0].GetProperty("name").GetString()));
+        var parameters = lines[0].GetProperty("parameters").EnumerateArray().ToList();
+        Assert.Equal(["level_index", "total_play_time", "level_name"], parameters.Select(p => p.GetProperty("key").GetString()));
+        Assert.Equal(2, parameters[0].GetProperty("value").GetInt64());
+        Assert.Equal(12.5, parameters[1].GetProperty("value").GetDouble());
+        Assert.Equal("Forest", parameters[2].GetProperty("value").GetString());
+        Assert.Equal("userProperty", lines[1].GetProperty("kind").GetString());
+        Assert.Equal("jp", lines[1].GetProperty("pairs")[0].GetProperty("value").GetString());
+    }
+
+    [Fact]
+    public void UnwritableRecord_IsReportedOnce_AndTheQueueThenFeedsOnlyTheWrapper()
+    {
+        using var host = new GameHost();
+        Directory.CreateDirectory(Path.Combine(host.Host.Runtime.PersistentDataPath, JsonLines.AnalyticsFile));
+        var queue = new Analytics(KitObjects.StartedWrapper());
+        var backend = new LocalAnalyticsBackend(0);
+        queue.SetFirebase(backend);
+
+        queue.AddEvent("pm_a", []);
+        queue.AddEvent("pm_b", []);
+
+        Assert.False(backend.Ready);
+        Assert.Single(host.Messages(LogLevel.Error), m => m.Contains(JsonLines.AnalyticsFile));
+        Assert.Equal(["pm_a", "pm_b"], JsonLines.GenericNames(host));
+    }
+}

@@ -1,0 +1,45 @@
+using System.Text.Json;
+
+namespace Game.Tests;
+
+/// <summary>The JSON-lines records of a runtime's data folder (SDK calls, analytics events), read back line by line.</summary>
+static class JsonLines
+{
+    public const string SdkFile = "sdk-events.jsonl";
+    public const string AnalyticsFile = "analytics-events.jsonl";
+
+    public static string Text(GameHost host, string file)
+    {
+        var path = Path.Combine(host.Host.Runtime.PersistentDataPath, file);
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    public static List<JsonElement> Read(GameHost host, string file) =>
+        Text(host, file).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    /// <summary>The arguments of every recorded call of one SDK and name, oldest first.</summary>
+    public static List<JsonElement> SdkCalls(GameHost host, string sdk, string call) =>
+        Read(host, SdkFile).Where(c => c.GetProperty("sdk").GetString() == sdk && c.GetProperty("call").GetString() == call)
+            .Select(c => c.GetProperty("args")).ToList();
+
+    /// <summary>Every tracked attribution event, oldest first.</summary>
+    public static List<JsonElement> Tracked(GameHost host) => SdkCalls(host, "attribution", "TrackEvent");
+
+    /// <summary>The tracked generic events' "event_name" callback parameters, oldest first.</summary>
+    public static List<string?> GenericNames(GameHost host) =>
+        Tracked(host).Select(e => Parameters(e).FirstOrDefault(p => p.Key == "event_name").Value).Where(n => n is not null).ToList();
+
+    /// <summary>An event's callback parameters in order.</summary>
+    public static List<KeyValuePair<string, string?>> Parameters(JsonElement trackedEvent) =>
+        trackedEvent.GetProperty("callbackParameters").EnumerateArray()
+            .Select(p => new KeyValuePair<string, string?>(p.GetProperty("key").GetString()!, p.GetProperty("value").GetString()))
+            .ToList();
+
+    /// <summary>A recorded secret: whether it was set and its length.</summary>
+    public static (bool Set, int Length) Secret(JsonElement element) =>
+        (element.GetProperty("set").GetBoolean(), element.GetProperty("length").GetInt32());
+
+    /// <summary>The names of the analytics events the local backend wrote, oldest first.</summary>
+    public static List<string?> AnalyticsNames(GameHost host) =>
+        Read(host, AnalyticsFile).Where(l => l.GetProperty("kind").GetString() == "event").Select(l => l.GetProperty("name").GetString()).ToList();
+}
