@@ -6,5 +6,6 @@ static class Builders
     public static IReadOnlyList<IAssetBuilder> All { get; } =
     [
         new HyperCasualKitBuilder(),
+        new GameBuilder(),
     ];
 }

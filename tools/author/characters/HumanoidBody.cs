@@ -13,12 +13,25 @@ namespace Author.Characters;
 /// </summary>
 public static class HumanoidBody
 {
-    public sealed record Palette(Color Skin, Color Shirt, Color Pants, Color Shoes);
+    public sealed record Palette(string Name, Color Skin, Color Shirt, Color Pants, Color Shoes)
+    {
+        public Color ColorOf(string look) => look switch
+        {
+            "Skin" => Skin,
+            "Shirt" => Shirt,
+            "Pants" => Pants,
+            _ => Shoes,
+        };
+    }
 
-    public static readonly Palette Default = new(new Color(0.96f, 0.78f, 0.64f), new Color(0.25f, 0.55f, 0.85f), new Color(0.2f, 0.22f, 0.3f), new Color(0.15f, 0.1f, 0.08f));
+    public static readonly Palette Default = new("Blue", new Color(0.96f, 0.78f, 0.64f), new Color(0.25f, 0.55f, 0.85f), new Color(0.2f, 0.22f, 0.3f), new Color(0.15f, 0.1f, 0.08f));
 
-    /// <summary>The body object ("Body"), its parts below it; returns the body.</summary>
-    public static SceneObject Build(SceneObject parent, Palette palette)
+    /// <summary>The material of each part's slot, named after the part (the ragdoll finds a part's slots by that name).</summary>
+    public static Material MaterialFor(HumanoidLayout.Part part, Palette palette) =>
+        new() { Name = $"{part.Name} {part.Look}", Color = palette.ColorOf(part.Look) };
+
+    /// <summary>The body object ("Body"), its parts below it; returns the body. <paramref name="material"/> gives each part's slot material.</summary>
+    public static SceneObject Build(SceneObject parent, Func<HumanoidLayout.Part, Material> material)
     {
         var body = parent.CreateChild("Body");
         var parts = new Dictionary<string, SceneObject>();
@@ -80,17 +93,9 @@ public static class HumanoidBody
         renderer.BoneSlots = Enumerable.Range(0, layout.Length).ToArray();
         renderer.BoneRadii = layout.Select(p => p.Radius).ToArray();
         renderer.BoneTips = layout.Select(p => p.Tip).ToArray();
-        renderer.SharedMaterials = layout.Select(p => (Material?)new Material { Name = $"{p.Name} {p.Look}", Color = ColorOf(p.Look, palette) }).ToArray();
+        renderer.SharedMaterials = layout.Select(p => (Material?)material(p)).ToArray();
         return body;
     }
-
-    static Color ColorOf(string look, Palette palette) => look switch
-    {
-        "Skin" => palette.Skin,
-        "Shirt" => palette.Shirt,
-        "Pants" => palette.Pants,
-        _ => palette.Shoes,
-    };
 
     static string PathBelow(SceneObject root, SceneObject o)
     {

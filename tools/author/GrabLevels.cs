@@ -1,0 +1,104 @@
+using System.Numerics;
+using Author.Characters;
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Author;
+
+/// <summary>
+/// The grab levels, each a template whose root carries a Level: a camera rig, a player with its hand and
+/// ragdolls, hand targets and a ground. Each is won by breaking the first ragdoll, never by waiting.
+/// </summary>
+static class GrabLevels
+{
+    static Material? groundMaterial;
+    static Material? crateMaterial;
+
+    static Material GroundMaterial(AssetOutput output) =>
+        groundMaterial ??= output.WriteAsset("Materials/Ground", new Material { Name = "Ground", Color = new Color(0.45f, 0.62f, 0.42f) });
+
+    static Material CrateMaterial(AssetOutput output) =>
+        crateMaterial ??= output.WriteAsset("Materials/Crate", new Material { Name = "Crate", Color = new Color(0.75f, 0.5f, 0.25f) });
+
+    /// <summary>Yank a limb off a standing character: its joints break under overload.</summary>
+    public static string Yank(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = Level(output, "Yank");
+        Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Default, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        return Write(output, "Levels/Yank", root);
+    }
+
+    /// <summary>Swing a heavy crate into a character that breaks on hard contact.</summary>
+    public static string Crate(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = Level(output, "Crate");
+        var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+        Ragdolls.Make(output, player, "Character", new Vector3(0.6f, 0f, 0f), palette, controller,
+            new Ragdolls.Tuning(BreakJoint: false, BreakCollisionForce: 900f));
+        var crate = root.CreateChild("Crate");
+        crate.Transform.LocalPosition = new Vector3(-1.2f, 0.35f, 0f);
+        crate.Transform.LocalScale = new Vector3(0.7f);
+        crate.AddComponent<BoxCollider>();
+        var body = crate.AddComponent<RigidBody>();
+        body.Mass = 25f;
+        crate.AddComponent<Objectable>();
+        crate.AddComponent<PlayerHandTarget>();
+        crate.AddComponent<MeshRenderer>().SharedMaterial = CrateMaterial(output);
+        return Write(output, "Levels/Crate", root);
+    }
+
+    /// <summary>Two characters: only breaking the first one (on the left, in blue) wins.</summary>
+    public static string Pair(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = Level(output, "Pair");
+        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Default, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        var bystander = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
+        Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        return Write(output, "Levels/Pair", root);
+    }
+
+    static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var level = root.AddComponent<Level>();
+        level.gravity = new Vector3(0f, -9.81f, 0f);
+        level.fixedDeltaTime = 0.02f;
+
+        var rig = root.CreateChild("CameraRig");
+        level.camera = rig.AddComponent<LevelCamera>();
+
+        var playerObject = root.CreateChild("Player");
+        var player = playerObject.AddComponent<Player>();
+        player.useHandDistance = 1.2f;
+        level.player = player;
+        var handObject = playerObject.CreateChild("Hand");
+        var hand = handObject.AddComponent<PlayerHand>();
+        hand.usePid = true;
+        hand.useLine = true;
+        hand.pGain = 600f;
+        hand.iGain = 5f;
+        hand.dGain = 40f;
+        var line = handObject.CreateChild("Line").AddComponent<LineRenderer>();
+        line.Width = 0.04f;
+        line.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        line.EndColor = new Color(1f, 0.9f, 0.3f, 0.9f);
+        line.Enabled = false;
+
+        // A ground the ragdolls know as ground: its name says so and it carries the shootable marker.
+        var ground = root.CreateChild("Ground");
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(24f, 1f, 8f);
+        ground.AddComponent<BoxCollider>();
+        ground.AddComponent<Objectable>();
+        ground.AddComponent<MeshRenderer>().SharedMaterial = GroundMaterial(output);
+        return (root, playerObject);
+    }
+
+    static string Write(AssetOutput output, string path, SceneObject root)
+    {
+        output.WriteTemplate(path, root);
+        return path;
+    }
+}

@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+
+namespace Author.Characters;
+
+/// <summary>Makes an active ragdoll under a parent: the real body, the component's settings, then its authoring commands.</summary>
+static class Ragdolls
+{
+    public sealed record Tuning(float Spring = 3000f, float Damper = 100f, float Force = 600f, bool BreakJoint = true,
+        float BreakJointForce = 2500f, bool BreakCollision = true, float BreakCollisionForce = 4000f, int KilledCount = 1);
+
+    static readonly Dictionary<(string, string), Engine.Rendering.Material> written = new();
+
+    public static ActiveRagdoll Make(AssetOutput output, SceneObject parent, string name, System.Numerics.Vector3 position, HumanoidBody.Palette palette,
+        AnimatorController controller, Tuning tuning)
+    {
+        var character = parent.CreateChild(name);
+        character.Transform.LocalPosition = position;
+        // Slot materials are stored assets, one set per palette, shared by every character wearing it.
+        var body = HumanoidBody.Build(character, part =>
+        {
+            var key = (palette.Name, part.Name);
+            if (!written.TryGetValue(key, out var m))
+                written[key] = m = output.WriteAsset($"Characters/Humanoid/{palette.Name}/{part.Name}", HumanoidBody.MaterialFor(part, palette));
+            return m;
+        });
+        var ragdoll = character.AddComponent<ActiveRagdoll>();
+        ragdoll.realBody = body;
+        ragdoll.spring = tuning.Spring;
+        ragdoll.damper = tuning.Damper;
+        ragdoll.force = tuning.Force;
+        ragdoll.jointMotion = ConfigurableJointMotion.Limited;
+        ragdoll.breakJoint = tuning.BreakJoint;
+        ragdoll.breakJointForce = tuning.BreakJointForce;
+        ragdoll.breakCollision = tuning.BreakCollision;
+        ragdoll.breakCollisionForce = tuning.BreakCollisionForce;
+        ragdoll.killedCount = tuning.KilledCount;
+        ragdoll.hipsZ = true;
+
+        // The editor's commands: the animated twin and one joint follower per jointed part.
+        ragdoll.SetComponent();
+        ragdoll.SetPose();
+
+        // The twin only carries the animation: it must never push the real body.
+        var twin = ragdoll.virtualBody!;
+        twin.GetComponent<RigidBody>()!.IsKinematic = true;
+        twin.GetComponent<Collider>()!.Enabled = false;
+        ragdoll.virtualAnimator!.Controller = controller;
+        return ragdoll;
+    }
+}
