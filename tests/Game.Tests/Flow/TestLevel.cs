@@ -34,8 +34,22 @@ sealed class TestLevel
     /// <summary>A level in the running scene.</summary>
     public static TestLevel InScene(string name = "Level", int ragdolls = 1) => new(new SceneObject(name), ragdolls);
 
-    /// <summary>A level template, outside every scene.</summary>
-    public static TestLevel Template(string name = "Level", int ragdolls = 1) => new(SceneObject.CreateTemplate(name), ragdolls);
+    /// <summary>A level template, outside every scene; its ragdolls' mesh slots refer to materials stored in the host's assets.</summary>
+    public static TestLevel Template(GameHost host, string name = "Level", int ragdolls = 1)
+    {
+        var level = new TestLevel(SceneObject.CreateTemplate(name), ragdolls);
+        foreach (var body in level.Bodies)
+            body.Renderer.SharedMaterials = body.Renderer.SharedMaterials.Select(m => StoredMaterial(host, m!.Name)).ToArray();
+        return level;
+    }
+
+    // A template refers to materials by their asset path, so each slot's material is stored first.
+    static Material StoredMaterial(GameHost host, string name)
+    {
+        var path = "Materials/Ragdoll/" + name;
+        host.WriteAsset(path + ".json", TemplateSerializer.WriteAsset(new Material { Name = name }));
+        return Resources.Load<Material>(path) ?? throw new InvalidOperationException($"material '{path}' did not load");
+    }
 
     public SceneObject Root { get; }
     public global::Level Level { get; }
