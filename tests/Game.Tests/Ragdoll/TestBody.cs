@@ -8,15 +8,16 @@ namespace Game.Tests.Ragdoll;
 /// <summary>
 /// A small code-built character in the running scene: hips held on the play plane by a joint to the world (free in
 /// x and y), a spine with a head on it, and two legs ending in the feet, each a box with a configurable joint, plus a
-/// mesh whose material slots carry part names. <see cref="Author"/> runs the authoring commands on it.
+/// mesh whose material slots carry part names. <see cref="Author"/> runs the authoring commands on it. Built under a
+/// template parent it becomes part of that template, as a level template carries its characters.
 /// </summary>
 sealed class TestBody
 {
     public static readonly string[] SlotNames = ["Body_Hips", "Spine", "Head", "Head_Hair", "head", "LeftFoot", "RightFoot", "Cloth"];
 
-    public TestBody(string name = "Ragdoll", Vector3? position = null)
+    public TestBody(string name = "Ragdoll", Vector3? position = null, Transform? parent = null)
     {
-        Root = new SceneObject(name);
+        Root = parent is null ? new SceneObject(name) : parent.SceneObject.CreateChild(name);
         Root.Transform.Position = position ?? Vector3.Zero;
         Ragdoll = Root.AddComponent<ActiveRagdoll>();
         Body = Root.CreateChild("Body");

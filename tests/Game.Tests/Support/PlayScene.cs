@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A stored scene wired as the game scene is for input: an event system, a main camera at z = -10 looking along +z,
+/// and an <see cref="global::InputManager"/> that the full-screen raycaster names as its receiver, so scripted presses
+/// reach it exactly as a person's do.
+/// </summary>
+sealed class PlayScene : IDisposable
+{
+    const string Scene = """
+        {
+          "format": 1,
+          "kind": "scene",
+          "roots": [
+            { "id": 1, "name": "EventSystem", "transform": { "id": 2 },
+              "components": [ { "id": 3, "type": "Engine.UI.EventSystem" } ] },
+            { "id": 10, "name": "Main Camera", "tag": "MainCamera", "transform": { "id": 11, "position": [0, 0, -10] },
+              "components": [ { "id": 12, "type": "Engine.Rendering.Camera" } ] },
+            { "id": 20, "name": "Input", "transform": { "id": 21 },
+              "components": [ { "id": 22, "type": "InputManager" } ] },
+            { "id": 30, "name": "FullScreenInput", "transform": { "id": 31 },
+              "components": [ { "id": 32, "type": "Pelmo.FullScreenInputHandler",
+                                "fields": { "attachedCamera": { "ref": 12 }, "receiver": { "ref": 20 }, "distanceFromCamera": 4 } } ] }
+          ]
+        }
+        """;
+
+    public PlayScene(float frameTime = 1f / 60f)
+    {
+        Host = new GameHost(frameTime);
+        Host.WriteAsset("Scenes/Play.json", Scene);
+        Assert.True(Host.Host.LoadScene("Scenes/Play"), string.Join("\n", Host.Messages(LogLevel.Error)));
+        Camera = EngineObject.FindObjectOfType<Camera>()!;
+        Input = EngineObject.FindObjectOfType<global::InputManager>()!;
+    }
+
+    public GameHost Host { get; }
+
+    public Camera Camera { get; }
+
+    public global::InputManager Input { get; }
+
+    /// <summary>The screen position in pixels of a world point.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Hands a level its camera and input and starts its routine as the game loop does; the driver notes when it ends.</summary>
+    public LevelDriver Start(global::Level level, bool withInput = true)
+    {
+        var driver = level.SceneObject.AddComponent<LevelDriver>();
+        level.mainCam = Camera;
+        level.inputManager = withInput ? Input : null;
+        level.player!.level = level;
+        driver.Play(level);
+        return driver;
+    }
+
+    /// <summary>Replays a script from the next frame on (its frames count from 1, relative to now) without running it.</summary>
+    public void Script(Func<int, InputScript> build) => Host.Host.Script = build(Host.Host.Frame);
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Runs a level's routine nested in an engine routine, as the game loop does, and notes the frame it ended in.</summary>
+sealed class LevelDriver : Behaviour
+{
+    public int EndedAt = -1;
+
+    public void Play(global::Level level) => StartCoroutine(Run(level));
+
+    IEnumerator Run(global::Level level)
+    {
+        yield return level.CoLevel();
+        EndedAt = Time.FrameCount;
+    }
+}
