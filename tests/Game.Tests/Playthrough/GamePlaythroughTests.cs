@@ -9,59 +9,10 @@ namespace Game.Tests.Playthrough;
 /// </summary>
 public class GamePlaythroughTests
 {
-    const float FrameTime = 1f / 60f;
-
-    sealed class Game : IDisposable
-    {
-        readonly string data = Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
-
-        public Game()
-        {
-            // The real assets, copied beside the test assembly.
-            Host = new HeadlessHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 3 }, FrameTime);
-            Host.Runtime.MakeCurrent();
-            Assert.True(Host.LoadScene("Scenes/Game"), string.Join("\n", Host.Logs.Entries.Select(e => e.Message)));
-            Host.Run(30);
-        }
-
-        public HeadlessHost Host { get; }
-
-        public Main Main => EngineObject.FindObjectOfType<Main>()!;
-
-        public int SavedIndex => Host.Runtime.Store.GetInt("levelIndex", -1);
-
-        /// <summary>Presses at a world point, drags through the given world points over a few frames, holds, releases.</summary>
-        public void Swipe(Vector3 from, params Vector3[] through)
-        {
-            var camera = Camera.Main!;
-            var script = new InputScript();
-            int frame = Host.Frame + 1;
-            var start = camera.WorldToScreenPoint(from);
-            script.Press(frame, start.X, start.Y);
-            foreach (var point in through)
-            {
-                frame += 3;
-                var s = camera.WorldToScreenPoint(point);
-                script.Move(frame, s.X, s.Y);
-            }
-            script.Release(frame + 40);
-            Host.Script = script;
-            Host.Run(frame + 41 - Host.Frame);
-            Host.Script = null;
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            if (Directory.Exists(data))
-                Directory.Delete(data, recursive: true);
-        }
-    }
-
-    static Vector3 PartOf(ActiveRagdoll ragdoll, string part) =>
+    internal static Vector3 PartOf(ActiveRagdoll ragdoll, string part) =>
         ragdoll.realBody!.GetComponentsInChildren<Transform>().First(t => t.SceneObject.Name == part).Position;
 
-    static void Win(Game game)
+    internal static void Win(ShippedGame game)
     {
         var level = game.Main.level!;
         var ragdoll = level.player!.ragdolls[0];
@@ -88,7 +39,7 @@ public class GamePlaythroughTests
     [Fact]
     public void EveryLevelThatAdvancingReaches_IsWonByPointerInputAlone()
     {
-        using var game = new Game();
+        using var game = new ShippedGame();
         var played = new List<string>();
         int[] expectedSaves = [1, 2, 0];
 
@@ -108,10 +59,10 @@ public class GamePlaythroughTests
     [Fact]
     public void NoInputForTwentySeconds_WinsNothing()
     {
-        using var game = new Game();
+        using var game = new ShippedGame();
         var level = game.Main.level!;
 
-        game.Host.Run((int)(20f / FrameTime));
+        game.Host.Run((int)(20f / ShippedGame.FrameTime));
 
         Assert.Same(level, game.Main.level);
         Assert.False(level.Completed);
@@ -123,7 +74,7 @@ public class GamePlaythroughTests
     [Fact]
     public void StandingCharacter_PushedHard_FallsOver()
     {
-        using var game = new Game();
+        using var game = new ShippedGame();
         var ragdoll = game.Main.level!.player!.ragdolls[0];
         var chest = ragdoll.realBody!.GetComponentsInChildren<Engine.Physics.RigidBody>().First(b => b.Name == "Chest");
 
