@@ -45,6 +45,16 @@ public sealed class AssetOutput
     /// <summary>A scene (its root objects) as JSON at "path.json".</summary>
     public void WriteScene(string path, IReadOnlyList<SceneObject> roots) => WriteText(path + ".json", TemplateSerializer.WriteScene(roots));
 
+    readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+
+    /// <summary>The texture at a path, drawn and written the first time it is asked for.</summary>
+    public Texture2D Texture(string path, Func<Texture2D> draw)
+    {
+        if (!textures.TryGetValue(path, out var texture))
+            textures[path] = texture = WriteTexture(path, draw());
+        return texture;
+    }
+
     /// <summary>A texture as PNG at "path.png".</summary>
     public Texture2D WriteTexture(string path, Texture2D texture)
     {

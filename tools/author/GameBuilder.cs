@@ -38,5 +38,6 @@ sealed class GameBuilder : IAssetBuilder
         output.WriteAsset("LevelTables/Main", table);
 
         GameScene.Write(output, table, skies);
+        GameScene.WriteStateDriven(output, table, skies);
     }
 }

@@ -24,6 +24,13 @@ sealed class HyperCasualKitBuilder : IAssetBuilder
     static SceneObject CpiKit()
     {
         var root = SceneObject.CreateTemplate("CpiKit");
+        AddKit(root);
+        return root;
+    }
+
+    /// <summary>The kit's components on an object: the attribution wrapper, the test kit that starts it, the local analytics and the hidden code.</summary>
+    internal static AdjustWrapper AddKit(SceneObject root)
+    {
         var wrapper = root.AddComponent<AdjustWrapper>();
         wrapper.engagementEventInterval = 30f;
         var kit = root.AddComponent<CpiTestKit>();
@@ -33,7 +40,7 @@ sealed class HyperCasualKitBuilder : IAssetBuilder
         var command = root.CreateChild("HiddenCommand").AddComponent<HiddenCommand>();
         command.password = HiddenPassword;
         wrapper.hiddenCommand = command;
-        return root;
+        return wrapper;
     }
 
     static SceneObject AttributionOnly()
