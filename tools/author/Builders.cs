@@ -3,5 +3,8 @@ namespace Author;
 /// <summary>Every asset group the game ships, in build order (later groups may refer to earlier ones by path).</summary>
 static class Builders
 {
-    public static IReadOnlyList<IAssetBuilder> All { get; } = [];
+    public static IReadOnlyList<IAssetBuilder> All { get; } =
+    [
+        new PresentationAssets(),
+    ];
 }
