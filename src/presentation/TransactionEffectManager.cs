@@ -8,7 +8,8 @@ using Engine.UI;
 /// <summary>
 /// Plays two screen effects: a coin burst that falls for a second and then flies into a UI icon, and anger
 /// bursts taken from the object pool whose particles home in on the same icon. Both move live particles
-/// by hand every frame; the particle systems emit and age them.
+/// by hand every frame; the particle systems emit and age them. Only the first <see cref="coinAmount"/>
+/// particles are steered; the others are written back untouched.
 /// </summary>
 public sealed partial class TransactionEffectManager : Behaviour
 {
@@ -51,7 +52,7 @@ public sealed partial class TransactionEffectManager : Behaviour
         {
             int count = coinParticle.GetParticles(particles);
             Home(particles, count, targetPosition);
-            coinParticle.SetParticles(particles, count);
+            coinParticle.SetParticles(particles, count, 0);
             yield return null;
         }
     }
@@ -67,7 +68,7 @@ public sealed partial class TransactionEffectManager : Behaviour
             int count = angryObject.GetParticles(particles);
             var targetPosition = TargetOnIconRay(mainCamera.Transform.Position, IconWorldPosition(), angryObject.Transform.Position);
             Home(particles, count, targetPosition);
-            angryObject.SetParticles(particles, count);
+            angryObject.SetParticles(particles, count, 0);
             yield return null;
         }
     }
