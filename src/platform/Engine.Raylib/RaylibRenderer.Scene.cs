@@ -143,6 +143,9 @@ internal sealed partial class RaylibRenderer
         var systems = Runtime.GetSystem<Particles.ParticleRegistry>().Systems;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        // Particles test depth against the scene but write none, so a picture's clear corners hide no other particle.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
@@ -170,6 +173,8 @@ internal sealed partial class RaylibRenderer
                 Rl.DrawTriangle3D(a, d, e, c);
             }
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     // A quad from its bottom-left corner counter-clockwise, both windings; image rows run top to bottom.
