@@ -8,15 +8,16 @@ using GameKit.Scripts.Presentations;
 /// </summary>
 public sealed class SoundEffect : Behaviour
 {
-    public const float RaisedPitchResetInterval = 1.0f;
-    public const float MaxPitch = 3.0f;
-    public const float MinPitch = 1.0f;
-
     AudioPlayer<Sound>? _audioPlayer;
     public AudioDictionary<Sound>? audioDictionary;
     SoundEffectsPlayer? _soundEffectsPlayer;
     public SoundMasterData soundMasterData = null!;
+    /// <summary>Registered at <see cref="SetAudio"/>; the scene or game code fills it.</summary>
     public List<ISoundEmitter> soundEmitters = new();
+    /// <summary>Seconds without a take-item request after which the pitch starts low again.</summary>
+    public const float RaisedPitchResetInterval = 1.0f;
+    public const float MaxPitch = 3.0f;
+    public const float MinPitch = 1.0f;
     int _raisedPitchCount;
     float _raisedPitchTimer;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Tests.UI;
 using Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Tests.Regression;
 
 /// <summary>A rectangle moved by hand stays where it was put, whatever the layout does next.</summary>
 public class RectTransformMoveTests
