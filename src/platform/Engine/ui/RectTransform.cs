@@ -23,6 +23,7 @@ public sealed class RectTransform : Component
     // Where the transform was when the rectangle was made: a move from there before the first layout is kept.
     readonly Vector2 unplacedLocal;
 
+    /// <summary>Made by AddComponent (or a stored file); remembers where its transform is for the first layout.</summary>
     public RectTransform() => unplacedLocal = LocalXY;
 
     /// <summary>The lower-left anchor as fractions of the parent rectangle.</summary>
