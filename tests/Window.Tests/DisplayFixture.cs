@@ -22,7 +22,7 @@ public sealed class DisplayFixture : IDisposable
         }
         for (int display = 90; display < 110 && xvfb is null; display++)
         {
-            if (File.Exists($"/tmp/.X{display}-lock"))
+            if (InUse(display))
                 continue;
             var started = Process.Start(new ProcessStartInfo(server, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
             {
@@ -62,17 +62,52 @@ public sealed class DisplayFixture : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
     static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
+
+    const int SignalTerminate = 15;
+
+    // A lock left by a server that is gone (killed before it could clean up) does not hold the display.
+    static bool InUse(int display)
+    {
+        var lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile))
+            return false;
+        try
+        {
+            using var owner = Process.GetProcessById(int.Parse(File.ReadAllText(lockFile).Trim()));
+            return !owner.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or InvalidOperationException)
+        {
+            return e is IOException;
+        }
+    }
+
+    // Ready once our server holds the display's lock and has made its socket (a stale socket may be there before it).
     static bool WaitForSocket(int display, Process server)
     {
         for (int i = 0; i < 100; i++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{display}"))
+            if (File.Exists($"/tmp/.X11-unix/X{display}") && LockHolder(display) == server.Id)
                 return true;
             if (server.HasExited)
                 return false;
             System.Threading.Thread.Sleep(50);
         }
         return false;
+    }
+
+    static int LockHolder(int display)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{display}-lock").Trim(), out int pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
     }
 
     static string? FindOnPath(string program)
@@ -91,8 +126,10 @@ public sealed class DisplayFixture : IDisposable
         Thread.Dispose();
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(2000);
+            // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
+            SendSignal(xvfb.Id, SignalTerminate);
+            if (!xvfb.WaitForExit(2000))
+                xvfb.Kill();
         }
         xvfb?.Dispose();
     }
