@@ -5,6 +5,7 @@ static class Builders
 {
     public static IReadOnlyList<IAssetBuilder> All { get; } =
     [
+        new PresentationAssets(),
         new HyperCasualKitBuilder(),
         new GameBuilder(),
     ];

@@ -63,6 +63,45 @@ public class ParticleDataTests
     }
 
     [Fact]
+    public void SetParticlesAtOffset_FewerThanLive_KeepsTheOthers()
+    {
+        using var scene = new ParticleScene();
+        var system = Burst(scene, 5);
+        var buffer = new Particle[2];
+        system.GetParticles(buffer);
+        buffer[0].Size = 7f;
+        buffer[1].RemainingLifetime = 0f;
+
+        system.SetParticles(buffer, 2, 0);
+
+        Assert.Equal([7f, 1f, 1f, 1f], ParticleScene.Read(system).Select(p => p.Size));
+    }
+
+    [Theory]
+    [InlineData(3, 0, 2, 3)]
+    [InlineData(5, 2, 3, 5)]
+    [InlineData(4, 2, 4, 6)]
+    [InlineData(2, 3, 2, 0)]
+    public void SetParticlesAtOffset_WritesThereAndAddsWhatRunsPastTheLiveOnes(int live, int offset, int written, int expectedCount)
+    {
+        using var scene = new ParticleScene();
+        var system = Burst(scene, live);
+        var buffer = Enumerable.Range(0, written).Select(_ => new Particle(Vector3.Zero, Vector3.Zero, 1f, 1f, 9f, Color.White)).ToArray();
+
+        if (offset > live)
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => system.SetParticles(buffer, written, offset));
+            return;
+        }
+        system.SetParticles(buffer, written, offset);
+
+        var sizes = ParticleScene.Read(system).Select(p => p.Size).ToArray();
+        Assert.Equal(expectedCount, sizes.Length);
+        Assert.All(sizes.Skip(offset).Take(written), size => Assert.Equal(9f, size));
+        Assert.All(sizes.Take(offset), size => Assert.Equal(1f, size));
+    }
+
+    [Fact]
     public void SetParticles_RecordsWithoutLifetimeLeft_AreDropped()
     {
         using var scene = new ParticleScene();

@@ -1,27 +1,36 @@
 namespace Game.Tests;
 
 /// <summary>
-/// The engine's headless host over a private temporary folder (assets and data), a fixed seed and no console
-/// output, so game tests run real scenes side by side without touching the user's data.
+/// The engine's headless host for one test: a private data folder, a fixed seed, no console output, and either an
+/// empty assets folder of its own (the default; tests write what they need) or the committed game assets.
 /// </summary>
 sealed class GameHost : IDisposable
 {
+    /// <summary>The committed assets, copied beside the test assembly by the game project.</summary>
+    public static string GameAssets => Path.Combine(AppContext.BaseDirectory, "assets");
+
     readonly string root = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
 
-    public GameHost(float frameTime = 1f / 60f, ulong seed = 1)
+    public GameHost(float frameTime = 1f / 60f, ulong seed = 1, int width = 1080, int height = 1920, bool withAssets = false)
     {
-        AssetsPath = Path.Combine(root, "assets");
-        Directory.CreateDirectory(AssetsPath);
+        AssetsPath = withAssets ? GameAssets : Path.Combine(root, "assets");
+        Directory.CreateDirectory(Path.Combine(root, "assets"));
         Host = new HeadlessHost(new RuntimeOptions
         {
             AssetsPath = AssetsPath,
             DataPath = Path.Combine(root, "data"),
             Seed = seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
             LogToConsole = false,
         }, frameTime);
     }
 
     public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public InputState Input => Host.Runtime.Input;
 
     public string AssetsPath { get; }
 

@@ -49,6 +49,37 @@ public sealed partial class ParticleSystem
                 particles[count++] = buffer[i];
     }
 
+    /// <summary>
+    /// Overwrites <paramref name="particleCount"/> live particles from index <paramref name="offset"/> on with the buffer's
+    /// first records and keeps the other live particles, so a part read with <see cref="GetParticles"/> can be written back
+    /// alone. Records beyond the live ones are added (up to <see cref="MaxParticles"/>); records without remaining
+    /// lifetime are dropped. A buffer with a non-finite value is refused as a whole.
+    /// </summary>
+    public void SetParticles(Particle[] buffer, int particleCount, int offset)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        ArgumentOutOfRangeException.ThrowIfNegative(particleCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(particleCount, buffer.Length);
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, count);
+        for (int i = 0; i < particleCount; i++)
+        {
+            if (!buffer[i].IsFinite)
+            {
+                Log.Error($"{nameof(SetParticles)} of '{Name}': refused particle {i}, which has a non-finite value ({buffer[i]})");
+                return;
+            }
+        }
+        int end = Math.Min(offset + particleCount, maxParticles);
+        EnsureCapacity(Math.Max(count, end));
+        Array.Copy(buffer, 0, particles, offset, end - offset);
+        int total = Math.Max(count, end);
+        count = 0;
+        for (int i = 0; i < total; i++)
+            if (particles[i].RemainingLifetime > 0f)
+                particles[count++] = particles[i];
+    }
+
     /// <summary>One frame: age and move the live particles, then emit the bursts that fell due.</summary>
     internal void Simulate(float dt, Vector3 worldGravity, Rng rng)
     {

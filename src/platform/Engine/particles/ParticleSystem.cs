@@ -29,6 +29,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Keep particles relative to the emitter, or where they are in the world.</summary>
     public ParticleSimulationSpace SimulationSpace = ParticleSimulationSpace.Local;
 
+    /// <summary>The picture on every particle's quad, tinted by the particle's colour; a plain square without one.</summary>
+    public Texture2D? Texture;
+
     /// <summary>Seconds of one emission cycle (at least <see cref="MinDuration"/>).</summary>
     public float Duration
     {

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A UI rectangle placed against its parent's: anchors (fractions of the parent rectangle), a pivot
 /// (fraction of its own), a size beyond the anchors' span and an anchored position of the pivot. The
 /// layout keeps the object's local position at the anchored point; moving the transform by hand moves
-/// the anchored position with it.
+/// the anchored position with it, before the first layout and across a change of parent too.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -18,7 +18,13 @@ public sealed class RectTransform : Component
 
     Rect parentRect;
     Vector2 placedReference;
+    Transform? placedParent;
     bool placed;
+    // Where the transform was when the rectangle was made: a move from there before the first layout is kept.
+    readonly Vector2 unplacedLocal;
+
+    /// <summary>Made by AddComponent (or a stored file); remembers where its transform is for the first layout.</summary>
+    public RectTransform() => unplacedLocal = LocalXY;
 
     /// <summary>The lower-left anchor as fractions of the parent rectangle.</summary>
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = Accept(value, nameof(AnchorMin), anchorMin); }
@@ -95,14 +101,19 @@ public sealed class RectTransform : Component
         var reference = min + (max - min) * pivot;
         if (!placed)
         {
-            LocalXY = reference + anchoredPosition;
+            LocalXY = reference + anchoredPosition + (LocalXY - unplacedLocal);
             placed = true;
+        }
+        else if (Transform.Parent != placedParent)
+        {
+            // SetParent kept the world position; from here on the rectangle is anchored in its new parent.
         }
         else if (reference != placedReference)
         {
             LocalXY += reference - placedReference;
         }
         placedReference = reference;
+        placedParent = Transform.Parent;
     }
 
     Vector2 Accept(Vector2 value, string member, Vector2 old) =>

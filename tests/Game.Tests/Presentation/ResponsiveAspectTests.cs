@@ -1,0 +1,117 @@
+using System.Numerics;
+using APP.Scripts.Common;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Tests.Presentation;
+
+public class ResponsiveAspectTests
+{
+    sealed class Rig : IDisposable
+    {
+        public Rig(int width, int height, int topInset = 0, int bottomInset = 0)
+        {
+            Game = new GameHost(width: width, height: height);
+            Game.Runtime.Screen.SetSafeInsets(topInset, bottomInset);
+            Camera = new SceneObject("Main Camera").AddComponent<Camera>();
+            Camera.FieldOfView = 60f;
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Scaler = canvas.AddComponent<CanvasScaler>();
+            Scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+            Scaler.MatchWidthOrHeight = 1f;
+            Ui = canvas.CreateChild("UI").AddComponent<RectTransform>();
+            Ui.AnchorMin = Vector2.Zero;
+            Ui.AnchorMax = Vector2.One;
+            Ui.SizeDelta = Vector2.Zero;
+        }
+
+        public GameHost Game { get; }
+        public Camera Camera { get; }
+        public CanvasScaler Scaler { get; }
+        public RectTransform Ui { get; }
+
+        /// <summary>Adds the component as a scene would: its fields set before it wakes.</summary>
+        public ResponsiveAspect Fit(Camera? camera, CanvasScaler? scaler, Engine.Transform? ui)
+        {
+            var holder = new SceneObject("ResponsiveAspect");
+            holder.SetActive(false);
+            var aspect = holder.AddComponent<ResponsiveAspect>();
+            aspect.mainCamera = camera;
+            aspect.canvasScaler = scaler;
+            aspect.ui = ui;
+            holder.SetActive(true);
+            return aspect;
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 60f, 1f)]
+    [InlineData(1080, 2340, 73.125f, 0f)]
+    [InlineData(1440, 1920, 60f, 1f)]
+    public void NarrowScreens_WidenTheViewAndMatchWidth_OthersStayAsAuthored(int width, int height, float fieldOfView, float match)
+    {
+        using var rig = new Rig(width, height);
+
+        rig.Fit(rig.Camera, rig.Scaler, rig.Ui.Transform);
+
+        Assert.Equal(fieldOfView, rig.Camera.FieldOfView, 3);
+        Assert.Equal(match, rig.Scaler.MatchWidthOrHeight);
+        Assert.Equal(60, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void MissingCamera_StillSwitchesTheScaler()
+    {
+        using var rig = new Rig(1080, 2340);
+
+        rig.Fit(null, rig.Scaler, rig.Ui.Transform);
+
+        Assert.Equal(0f, rig.Scaler.MatchWidthOrHeight);
+        Assert.Empty(rig.Game.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void BottomBand_GrowsTheUiRootAndMovesItDownByTheInsetInReferenceUnits()
+    {
+        // Wide enough that the scaler keeps its match, laid out once so the canvas has its scale.
+        using var rig = new Rig(1440, 2436, topInset: 132, bottomInset: 102);
+        rig.Game.Step();
+        var before = rig.Ui.Position;
+        float inset = 102f * 1920f / 2436f;
+
+        rig.Fit(rig.Camera, rig.Scaler, rig.Ui.Transform);
+        rig.Game.Step();
+
+        Assert.Equal(80.394f, inset, 3);
+        Assert.Equal(new Vector2(0f, inset), rig.Ui.SizeDelta);
+        Assert.True(Vector3.Distance(before - new Vector3(0f, inset, 0f), rig.Ui.Position) < 1e-3f, $"{before} to {rig.Ui.Position}");
+    }
+
+    [Fact]
+    public void SafeAreaFromTheBottomEdge_LeavesTheUiRoot_WhateverTheTopInset()
+    {
+        using var rig = new Rig(1125, 2436, topInset: 132, bottomInset: 0);
+
+        rig.Fit(rig.Camera, rig.Scaler, rig.Ui.Transform);
+        rig.Game.Step();
+
+        Assert.Equal(Vector2.Zero, rig.Ui.SizeDelta);
+        Assert.Equal(new Vector3(1125f / 2f, 2436f / 2f, 0f), rig.Ui.Position);
+    }
+
+    [Fact]
+    public void UiRootThatIsNoRectangle_IsLeftAlone()
+    {
+        using var rig = new Rig(1125, 2436, bottomInset: 102);
+        var plain = new SceneObject("Plain");
+        plain.Transform.Position = new Vector3(1f, 2f, 3f);
+
+        rig.Fit(rig.Camera, rig.Scaler, plain.Transform);
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), plain.Transform.Position);
+        Assert.Empty(rig.Game.Messages(LogLevel.Error));
+    }
+}
