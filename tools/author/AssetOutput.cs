@@ -10,6 +10,11 @@ public sealed class AssetOutput
 {
     readonly string root;
     readonly SortedDictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    readonly Dictionary<string, EngineObject> made = new(StringComparer.Ordinal);
+
+    /// <summary>An asset or template written earlier in this build, by its resource path, for later builders to refer to.</summary>
+    public T Made<T>(string path) where T : EngineObject =>
+        made.TryGetValue(path, out var o) && o is T found ? found : throw new InvalidOperationException($"no {typeof(T).Name} was written at '{path}'");
 
     public AssetOutput(string root) => this.root = root;
 
@@ -31,6 +36,7 @@ public sealed class AssetOutput
     {
         asset.AssetPath = path;
         WriteText(path + ".json", TemplateSerializer.WriteAsset(asset));
+        made[path] = asset;
         return asset;
     }
 
@@ -39,6 +45,7 @@ public sealed class AssetOutput
     {
         root.AssetPath = path;
         WriteText(path + ".json", TemplateSerializer.WriteTemplate(root));
+        made[path] = root;
         return root;
     }
 
@@ -60,6 +67,7 @@ public sealed class AssetOutput
     {
         texture.AssetPath = path;
         WriteBytes(path + ".png", PngWriter.Encode(texture));
+        made[path] = texture;
         return texture;
     }
 

@@ -49,6 +49,8 @@ static class GameScene
         main.levelTable = table;
         main.sceneSetting = scene.Setting;
 
+        Presentation(output, scene, main);
+
         // The studio kit: brought in once per run, reported to by the game loop.
         var kit = scene.Root("Kit");
         kit.AddComponent<Pelmo.HyperCasual.CpiTestKitLauncher>();
@@ -71,6 +73,46 @@ static class GameScene
         manager.fullScreenInputHandler = scene.Handler;
         manager.adjustWrapper = wrapper;
         output.WriteScene("Scenes/StateDriven", scene.Roots);
+    }
+
+    /// <summary>Coins on a win, sound effects and music, and the promo cursor overlay (off until C is held).</summary>
+    static void Presentation(AssetOutput output, Common scene, Main main)
+    {
+        var canvas = scene.Roots.First(r => r.Name == "Canvas");
+        var coinTexture = output.Made<Texture2D>("Effects/Coin");
+        var icon = Panel(canvas, "CoinIcon", new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(120f, 120f));
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.Sprite = new Sprite(coinTexture) { AssetPath = coinTexture.AssetPath };
+        iconImage.RaycastTarget = false;
+
+        var coins = PresentationAssets.Emitter("CoinParticle", coinTexture, Engine.Particles.ParticleShape.Cone, speed: 12f, size: 0.35f, lifetime: 3f, count: 8);
+        coins.GravityModifier = 0.5f;
+        coins.Transform.Position = new Vector3(0f, 1.2f, 0f);
+        coins.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
+        scene.Roots.Add(coins.SceneObject);
+
+        var effectsObject = scene.Root("Effects");
+        var effects = effectsObject.AddComponent<TransactionEffectManager>();
+        effects.coinParticle = coins;
+        effects.icon = icon.GetComponent<RectTransform>()!;
+        effects.mainCamera = scene.Camera;
+        effects.angryPrefab = output.Made<SceneObject>("Effects/Angry");
+        effects.gravity = 0.5f;
+        effects.moveSpeed = 12f;
+        var win = effectsObject.AddComponent<LevelWinCoinBurst>();
+        win.effects = effects;
+        win.victoryImage = scene.Victory;
+
+        var sound = scene.Root("Sound");
+        var soundEffect = sound.AddComponent<SoundEffect>();
+        soundEffect.soundMasterData = output.Made<SoundMasterData>("Audio/SoundMasterData");
+        var driver = sound.AddComponent<SoundEffectDriver>();
+        driver.soundEffect = soundEffect;
+        var grab = sound.AddComponent<HandGrabSound>();
+        grab.main = main;
+        grab.driver = driver;
+
+        scene.Root("CursorOverlay").AddComponent<Cinema.Cursor>();
     }
 
     static Common Shared(AssetOutput output, Material[] skies)

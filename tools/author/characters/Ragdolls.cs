@@ -47,6 +47,10 @@ static class Ragdolls
         twin.GetComponent<RigidBody>()!.IsKinematic = true;
         twin.GetComponent<Collider>()!.Enabled = false;
         ragdoll.virtualAnimator!.Controller = controller;
+
+        // Anger rises over the head when a part breaks.
+        var burst = character.AddComponent<BreakAngerBurst>();
+        burst.anchor = character.Transform.Find("Body/Hips/Spine/Chest/Head");
         return ragdoll;
     }
 }

@@ -116,7 +116,7 @@ sealed class PresentationAssets : IAssetBuilder
         output.WriteTemplate("Effects/Angry", angry.SceneObject);
     }
 
-    static ParticleSystem Emitter(string name, Texture2D texture, ParticleShape shape, float speed, float size, float lifetime, int count)
+    internal static ParticleSystem Emitter(string name, Texture2D texture, ParticleShape shape, float speed, float size, float lifetime, int count)
     {
         var particles = SceneObject.CreateTemplate(name).AddComponent<ParticleSystem>();
         particles.Texture = texture;
