@@ -22,7 +22,7 @@ public partial class ExtendableGrapplingHook
             var c = material.Color;
             material.Color = new Color(c.R, c.G, c.B, 1f);
         }
-        var r = Rope;
+        var r = rope!;
         var s = solver!;
         var bp = blueprint!;
         r.StretchingScale = 0f;

@@ -20,7 +20,7 @@ public partial class ExtendableGrapplingHook : Behaviour
     [NotStored] public RopeBlueprint? blueprint;
     [NotStored] public RopeExtrudedRenderer? ropeRenderer;
     [NotStored] public RopeCursor? cursor;
-    public Engine.Physics.RaycastHit hookAttachment;
+    [NotStored] public Engine.Physics.RaycastHit hookAttachment;
     public Tween? tween;
     [NotStored] public FixedStepUpdater? fixedUpdater;
 
@@ -35,7 +35,9 @@ public partial class ExtendableGrapplingHook : Behaviour
     public void DetachHook(bool hasRagdoll)
     {
         Tweens.DelayedCall(1f, () => EnabledMeshRender(0f, 0.3f), realTime: true);
-        Rope.StretchingScale = hasRagdoll ? 1f : 2f;
+        // A release in the frame before the routine took the rope has no rope to loosen yet.
+        if (rope is not null)
+            rope.StretchingScale = hasRagdoll ? 1f : 2f;
     }
 
     /// <summary>Takes <paramref name="ob"/> as the rope: its renderer's look, a fresh blueprint and its cursor at the start.</summary>
@@ -90,6 +92,4 @@ public partial class ExtendableGrapplingHook : Behaviour
 
     static MeshRenderer MeshRendererOf(RopeActor r) =>
         r.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException($"rope '{r.Name}' has no MeshRenderer");
-
-    RopeActor Rope => rope ?? throw new InvalidOperationException($"hook '{Name}' has no rope yet");
 }

@@ -129,6 +129,21 @@ public class ExtendableGrapplingHookTests
     }
 
     [Fact]
+    public void Detach_BeforeTheRoutineTookTheRope_LeavesTheRopeAloneAndStillFades()
+    {
+        using var scene = new HookScene(new Vector3(1f, 0f, 0f));
+        scene.Create();
+
+        scene.Hook.DetachHook(false);
+        scene.Scene.Host.Run(90);
+
+        Assert.Empty(scene.Scene.Host.Messages(LogLevel.Error));
+        Assert.True(scene.Pinned, "the rope still reaches its target");
+        Assert.Equal(0f, scene.Rope.StretchingScale);
+        Assert.Equal(0f, scene.Scene.RopeMaterial.Color.A);
+    }
+
+    [Fact]
     public void NewHook_DuringAFade_StopsItAndRestoresFullAlpha()
     {
         using var scene = new HookScene(new Vector3(2f, 0f, 0f));
