@@ -10,10 +10,10 @@ using Pelmo;
 
 namespace Author;
 
-/// <summary>The first playable: the character's animation, the grab levels, their table, the sky set and the game scene.</summary>
+/// <summary>The game: the character's animation, the grab and shooting levels, their table, the sky set and the game scene.</summary>
 sealed class GameBuilder : IAssetBuilder
 {
-    public string Name => "game scene and grab levels";
+    public string Name => "game scene, grab and shooting levels";
 
     public void Build(AssetOutput output)
     {
@@ -31,8 +31,11 @@ sealed class GameBuilder : IAssetBuilder
             GrabLevels.Yank(output, controller),
             GrabLevels.Crate(output, controller),
             GrabLevels.Pair(output, controller),
+            ShootLevels.Shelf(output, controller),
+            ShootLevels.Handoff(output, controller),
+            ShootLevels.Bunker(output, controller),
         };
-        // Advancing never lands on a table's last row: it repeats the first so all three levels are reached.
+        // Advancing never lands on a table's last row: it repeats the first so every level is reached.
         var table = new LevelTable { Name = "Main" };
         table.SetRows(levels.Append(levels[0]).Select((path, i) => new LevelMetaData { loadPath = path, guid = $"row-{i}" }));
         output.WriteAsset("LevelTables/Main", table);

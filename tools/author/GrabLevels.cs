@@ -59,7 +59,7 @@ static class GrabLevels
         return Write(output, "Levels/Pair", root);
     }
 
-    static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name)
+    internal static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name)
     {
         var root = SceneObject.CreateTemplate(name);
         var level = root.AddComponent<Level>();
@@ -96,7 +96,7 @@ static class GrabLevels
         return (root, playerObject);
     }
 
-    static string Write(AssetOutput output, string path, SceneObject root)
+    internal static string Write(AssetOutput output, string path, SceneObject root)
     {
         output.WriteTemplate(path, root);
         return path;

@@ -5,7 +5,8 @@ namespace Game.Tests.Playthrough;
 
 /// <summary>
 /// The shipped game scene and levels, played headless by pointer input alone: press on a body part (or the
-/// crate) and drag fast. Every level that advancing reaches is won; doing nothing wins none.
+/// crate) and drag fast, or in shooting levels tap the bomb and then the character. Every level that advancing
+/// reaches is won; doing nothing wins none.
 /// </summary>
 public class GamePlaythroughTests
 {
@@ -15,6 +16,11 @@ public class GamePlaythroughTests
     internal static void Win(ShippedGame game)
     {
         var level = game.Main.level!;
+        if (level.GetComponentInChildren<ShootController>() is not null)
+        {
+            Shoot(game, level);
+            return;
+        }
         var ragdoll = level.player!.ragdolls[0];
         var crate = level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null);
         for (int attempt = 0; attempt < 4 && !level.Completed; attempt++)
@@ -36,12 +42,31 @@ public class GamePlaythroughTests
         Assert.True(level.Completed, $"level '{level.Name}' was not won");
     }
 
+    // Tap the bomb (or the hand that holds it), wait for the rope, then tap the first character's chest. A throw can
+    // glance off the character, so a second shot with the same bomb is allowed.
+    static void Shoot(ShippedGame game, Level level)
+    {
+        var ragdoll = level.player!.ragdolls[0];
+        var shooter = level.GetComponentInChildren<ShootController>()!;
+        var holder = level.GetComponentsInChildren<ActiveRagdollJoint>().FirstOrDefault(j => j.ob is not null && j.GetComponent<Objectable>() is not null);
+        var bomb = holder?.ob ?? level.GetComponentsInChildren<Objectable>().First(o => o.GetComponent<Engine.Physics.RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null);
+        for (int shot = 0; shot < 2 && !level.Completed; shot++)
+        {
+            var first = holder is not null && shot == 0 ? holder.Transform.TransformPoint(new Vector3(0f, -0.2f, 0f)) : bomb.Transform.Position;
+            game.Tap(first, 40);
+            Assert.True(shooter.tap, $"level '{level.Name}': tap {shot + 1} on the bomb held nothing");
+            Assert.Same(bomb, shooter.bulletIns);
+            game.Tap(PartOf(ragdoll, "Chest") + new Vector3(0f, 0.12f, 0f), 150);
+        }
+        Assert.True(level.Completed, $"level '{level.Name}' was not won by taps; the bomb is at {bomb.Transform.Position}");
+    }
+
     [Fact]
     public void EveryLevelThatAdvancingReaches_IsWonByPointerInputAlone()
     {
         using var game = new ShippedGame();
         var played = new List<string>();
-        int[] expectedSaves = [1, 2, 0];
+        int[] expectedSaves = [1, 2, 3, 4, 5, 0];
 
         foreach (int saved in expectedSaves)
         {
@@ -53,22 +78,38 @@ public class GamePlaythroughTests
             Assert.Equal(saved, game.SavedIndex);
         }
 
-        Assert.Equal(["Yank(Clone)", "Crate(Clone)", "Pair(Clone)"], played);
+        Assert.Equal(["Yank(Clone)", "Crate(Clone)", "Pair(Clone)", "Shelf(Clone)", "Handoff(Clone)", "Bunker(Clone)"], played);
     }
 
-    [Fact]
-    public void NoInputForTwentySeconds_WinsNothing()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void NoInputForTwentySeconds_WinsNothing(int savedIndex)
     {
-        using var game = new ShippedGame();
+        using var game = new ShippedGame(savedIndex: savedIndex);
         var level = game.Main.level!;
 
         game.Host.Run((int)(20f / ShippedGame.FrameTime));
 
         Assert.Same(level, game.Main.level);
         Assert.False(level.Completed);
-        Assert.Equal(-1, game.SavedIndex);
+        Assert.Equal(savedIndex, game.SavedIndex);
         // The character is still standing: its head well above the ground.
         Assert.True(PartOf(level.player!.ragdolls[0], "Head").Y > 1.2f);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void ShootingLevel_TwoTaps_WinIt(int savedIndex)
+    {
+        using var game = new ShippedGame(savedIndex: savedIndex);
+        var level = game.Main.level!;
+        Assert.NotNull(level.GetComponentInChildren<ShootController>());
+        Shoot(game, level);
     }
 
     [Fact]

@@ -10,13 +10,15 @@ sealed class ShippedGame : IDisposable
 
     readonly string data = Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
 
-    public ShippedGame(Action<string>? prepareData = null)
+    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1)
     {
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
         // The real assets, copied beside the test assembly.
         Host = new HeadlessHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 3 }, FrameTime);
         Host.Runtime.MakeCurrent();
+        if (savedIndex >= 0)
+            Host.Runtime.Store.SetInt("levelIndex", savedIndex);
         Assert.True(Host.LoadScene("Scenes/Game"), string.Join("\n", Host.Logs.Entries.Select(e => e.Message)));
         Host.Run(30);
     }
@@ -44,6 +46,16 @@ sealed class ShippedGame : IDisposable
         script.Release(frame + 40);
         Host.Script = script;
         Host.Run(frame + 41 - Host.Frame);
+        Host.Script = null;
+    }
+
+    /// <summary>Taps a world point (down and up in two frames) and runs on for a number of frames.</summary>
+    public void Tap(Vector3 world, int framesAfter)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(world);
+        var script = new InputScript().Tap(Host.Frame + 1, s.X, s.Y);
+        Host.Script = script;
+        Host.Run(2 + framesAfter);
         Host.Script = null;
     }
 

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Author.Characters;
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rope;
+using Engine.UI;
+
+namespace Author;
+
+/// <summary>
+/// The shooting levels: a tap holds a bomb on a rope fired from the shot position, a second tap throws it.
+/// Each carries a rope with its solver, the shoot controller, a slow-motion toggle and a ground tagged as wall,
+/// so that taps on the scenery do nothing.
+/// </summary>
+static class ShootLevels
+{
+    // Where held bombs wait: high and a little toward the camera, so the throw comes down onto the character.
+    static readonly Vector3 ShotPosition = new(0f, 2.55f, -0.8f);
+
+    static SceneObject? ropeStart;
+    static Material? bombMaterial;
+    static Material? wallMaterial;
+
+    static Material BombMaterial(AssetOutput output) =>
+        bombMaterial ??= output.WriteAsset("Materials/Bomb", new Material { Name = "Bomb", Color = new Color(0.16f, 0.16f, 0.2f) });
+
+    static Material WallMaterial(AssetOutput output) =>
+        wallMaterial ??= output.WriteAsset("Materials/Wall", new Material { Name = "Wall", Color = new Color(0.62f, 0.6f, 0.58f) });
+
+    /// <summary>A bomb on a shelf, thrown at a character across the screen.</summary>
+    public static string Shelf(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Shelf");
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Default, controller, Tuning);
+        var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
+        shelf.Tag = "Wall";
+        Bomb(output, root, "Bomb", new Vector3(-0.95f, 1.33f, 0f));
+        Shooter(output, root, target, null);
+        return GrabLevels.Write(output, "Levels/Shelf", root);
+    }
+
+    /// <summary>A bystander holds the bomb: a tap on its hand takes the bomb through the hand's link.</summary>
+    public static string Handoff(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Handoff");
+        var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), palette, controller, Tuning);
+        var holderPalette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
+        var holder = Ragdolls.Make(output, player, "Holder", new Vector3(-0.8f, 0f, 0f), holderPalette, controller, Tuning);
+
+        // Held just in front of the hand, kinematic, clear of the arm so it pushes nothing until it is thrown.
+        var bomb = Bomb(output, root, "Bomb", new Vector3(-0.57f, 0.86f, -0.24f));
+        bomb.GetComponent<RigidBody>()!.IsKinematic = true;
+        var hand = holder.realBody!.GetComponentsInChildren<ActiveRagdollJoint>().First(j => j.Name == "LowerArm.R");
+        hand.SceneObject.AddComponent<Objectable>();
+        hand.ob = bomb.GetComponent<Objectable>();
+
+        var start = root.CreateChild("RopeStartPos");
+        start.Transform.LocalPosition = new Vector3(-0.57f, 1.6f, -0.4f);
+        Shooter(output, root, target, holder, start.Transform);
+        return GrabLevels.Write(output, "Levels/Handoff", root);
+    }
+
+    /// <summary>The character stands behind a wall: the throw comes down over it from the high shot position.</summary>
+    public static string Bunker(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Bunker");
+        var palette = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), palette, controller, Tuning);
+        var wall = Block(output, root, "Wall", new Vector3(0.05f, 0.55f, 0f), new Vector3(0.25f, 1.1f, 0.8f));
+        wall.Tag = "Wall";
+        Bomb(output, root, "Bomb", new Vector3(-1f, 0.18f, 0f));
+        Shooter(output, root, target, null);
+        return GrabLevels.Write(output, "Levels/Bunker", root);
+    }
+
+    static readonly Ragdolls.Tuning Tuning = new(BreakJoint: false, BreakCollisionForce: 300f);
+
+    static SceneObject Bomb(AssetOutput output, SceneObject root, string name, Vector3 position)
+    {
+        var bomb = root.CreateChild(name);
+        bomb.Transform.LocalPosition = position;
+        bomb.Transform.LocalScale = new Vector3(0.32f);
+        bomb.AddComponent<BoxCollider>();
+        // Heavy against the rope's pull, so the rope cannot snatch it off its target.
+        bomb.AddComponent<RigidBody>().Mass = 20f;
+        bomb.AddComponent<Objectable>();
+        bomb.AddComponent<RopeCollider>();
+        var look = bomb.AddComponent<MeshRenderer>();
+        look.Primitive = PrimitiveType.Sphere;
+        look.SharedMaterial = BombMaterial(output);
+        return bomb;
+    }
+
+    static SceneObject Block(AssetOutput output, SceneObject root, string name, Vector3 position, Vector3 size)
+    {
+        var block = root.CreateChild(name);
+        block.Transform.LocalPosition = position;
+        block.Transform.LocalScale = size;
+        block.AddComponent<BoxCollider>();
+        block.AddComponent<MeshRenderer>().SharedMaterial = WallMaterial(output);
+        return block;
+    }
+
+    // The rope and its solver, the shot position, the controller and the slow-motion toggle.
+    static void Shooter(AssetOutput output, SceneObject root, ActiveRagdoll target, ActiveRagdoll? holder, Transform? startPos = null)
+    {
+        root.Transform.Find("Ground")!.SceneObject.Tag = "Wall";
+
+        var solverObject = root.CreateChild("RopeSolver");
+        var solver = solverObject.AddComponent<RopeSolver>();
+        solver.Damping = 0.5f;
+        solverObject.AddComponent<FixedStepUpdater>();
+        var ropeObject = solverObject.CreateChild("Rope");
+        var rope = ropeObject.AddComponent<RopeActor>();
+        ropeObject.AddComponent<RopeCursor>();
+        ropeObject.AddComponent<RopeExtrudedRenderer>();
+        ropeObject.AddComponent<MeshRenderer>().Enabled = false;
+
+        var shotPos = root.CreateChild("ShotPos");
+        shotPos.Transform.LocalPosition = ShotPosition;
+
+        var shooterObject = root.CreateChild("Shooter");
+        var shooter = shooterObject.AddComponent<ShootController>();
+        shooter.shotPos = shotPos.Transform;
+        shooter.startPos = startPos ?? shotPos.Transform;
+        shooter.speed = 16000f;
+        shooter.shotPosPrefab = RopeStart(output).Transform;
+        shooter.ropeSolver = solver;
+        shooter.ropeActor = rope;
+        shooter.activeRagdoll = holder ?? target;
+
+        SlowmoToggle(root);
+    }
+
+    // The rope start template: the hook, a kinematic body with a small box, and the collider the rope pins to.
+    static SceneObject RopeStart(AssetOutput output)
+    {
+        if (ropeStart is not null)
+            return ropeStart;
+        var start = SceneObject.CreateTemplate("RopeStart");
+        var hook = start.AddComponent<ExtendableGrapplingHook>();
+        hook.material = output.WriteAsset("Materials/Rope", new Material { Name = "Rope", Color = new Color(0.95f, 0.78f, 0.35f) });
+        hook.section = output.WriteAsset("Shooting/RopeSection", RopeSection.Circle(8));
+        var body = start.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        // Floating: once released it is thrown after the bomb, so the stretched rope does not drag the bomb
+        // after a start object that falls away.
+        body.Mass = 1f;
+        body.UseGravity = false;
+        body.Drag = 1f;
+        start.AddComponent<BoxCollider>().Size = new Vector3(0.15f);
+        start.AddComponent<RopeCollider>();
+        return ropeStart = output.WriteTemplate("Shooting/RopeStart", start);
+    }
+
+    static void SlowmoToggle(SceneObject root)
+    {
+        var canvasObject = root.CreateChild("ShootUi");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
+        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
+        canvasObject.AddComponent<GraphicRaycaster>();
+
+        var slow = canvasObject.CreateChild("Slowmo");
+        var rect = slow.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(150f, -110f);
+        rect.SizeDelta = new Vector2(240f, 120f);
+        var image = slow.AddComponent<Image>();
+        var toggle = slow.AddComponent<SlowmoButton>();
+        toggle.button = slow.AddComponent<Button>();
+        toggle.toggler = slow.AddComponent<SlowmoToggler>();
+        toggle.image = image;
+        image.Color = toggle.offColor;
+
+        var label = slow.CreateChild("Label");
+        var labelRect = label.AddComponent<RectTransform>();
+        labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        labelRect.SizeDelta = new Vector2(240f, 120f);
+        var text = label.AddComponent<Text>();
+        text.Value = "SLOW";
+        text.FontSize = 44f;
+        text.Color = new Color(0.2f, 0.25f, 0.35f);
+    }
+}
