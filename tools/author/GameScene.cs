@@ -108,7 +108,7 @@ static class GameScene
         soundEffect.soundMasterData = output.Made<SoundMasterData>("Audio/SoundMasterData");
         var driver = sound.AddComponent<SoundEffectDriver>();
         driver.soundEffect = soundEffect;
-        var grab = sound.AddComponent<HandGrabSound>();
+        var grab = sound.AddComponent<SoundCues>();
         grab.main = main;
         grab.driver = driver;
 
