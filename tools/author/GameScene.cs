@@ -80,7 +80,7 @@ static class GameScene
     {
         var canvas = scene.Roots.First(r => r.Name == "Canvas");
         var coinTexture = output.Made<Texture2D>("Effects/Coin");
-        var icon = Panel(canvas, "CoinIcon", new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(120f, 120f));
+        var icon = Panel(canvas, "CoinIcon", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(120f, 120f));
         var iconImage = icon.AddComponent<Image>();
         iconImage.Sprite = new Sprite(coinTexture) { AssetPath = coinTexture.AssetPath };
         iconImage.RaycastTarget = false;
