@@ -1,84 +1,70 @@
-using System.Numerics;
-using Engine.Rendering;
-
 namespace Game.Tests.Playthrough;
 
 /// <summary>
-/// The shipped game scene and levels, played headless by pointer input alone: press on a body part (or the
-/// crate) and drag fast, or in shooting levels tap the bomb and then the character. Every level that advancing
-/// reaches is won; doing nothing wins none.
+/// The shipped game scene and levels, played headless by the autoplay bot through pointer input alone: press on a
+/// body part (or the crate) and drag fast, or in shooting levels tap the bomb and then the character. Every level
+/// that advancing reaches is won; doing nothing wins none.
 /// </summary>
 public class GamePlaythroughTests
 {
-    internal static Vector3 PartOf(ActiveRagdoll ragdoll, string part) =>
-        ragdoll.realBody!.GetComponentsInChildren<Transform>().First(t => t.SceneObject.Name == part).Position;
+    const int MinuteOfFrames = (int)(60f / ShippedGame.FrameTime);
 
+    internal static System.Numerics.Vector3 PartOf(ActiveRagdoll ragdoll, string part) => AutoplayBot.PartOf(ragdoll, part);
+
+    // Runs until the bot wins the current row (within a minute of game time, retries included) and the next level is loaded.
+    static Level WinCurrent(ShippedGame game)
+    {
+        var level = game.Main.level!;
+        Assert.True(game.Host.RunUntil(() => (level = game.Main.level!).Completed, MinuteOfFrames), $"level '{level.Name}' was not won within a minute; " + string.Join("\n", game.Host.Logs.Entries.Select(e => e.Message).TakeLast(20)));
+        Assert.True(game.Host.RunUntil(() => game.Main.level != level && game.Main.level is not null, 600), "the next level never loaded");
+        return level;
+    }
+
+    /// <summary>Lets the bot win the current level only, then takes it away again.</summary>
     internal static void Win(ShippedGame game)
     {
         var level = game.Main.level!;
-        if (level.GetComponentInChildren<ShootController>() is not null)
-        {
-            Shoot(game, level);
-            return;
-        }
-        var ragdoll = level.player!.ragdolls[0];
-        var crate = level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null);
-        for (int attempt = 0; attempt < 4 && !level.Completed; attempt++)
-        {
-            if (crate is not null)
-            {
-                // Swing the crate through the character at chest height.
-                var chest = PartOf(ragdoll, "Chest");
-                var side = MathF.Sign(chest.X - crate.Transform.Position.X);
-                game.Swipe(crate.Transform.Position, chest - new Vector3(side * 0.8f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
-            }
-            else
-            {
-                var arm = PartOf(ragdoll, "LowerArm.L");
-                game.Swipe(arm, arm + new Vector3(-0.8f, 0.6f, 0f), arm + new Vector3(-2f, 1.5f, 0f));
-            }
-            game.Host.Run(30);
-        }
-        Assert.True(level.Completed, $"level '{level.Name}' was not won");
+        var bot = game.Autoplay();
+        Assert.True(game.Host.RunUntil(() => (level = game.Main.level!).Completed, MinuteOfFrames), $"level '{level.Name}' was not won within a minute");
+        EngineObject.DestroyImmediate(bot.SceneObject);
+        game.Host.Script = null;
     }
 
-    // Tap the bomb (or the hand that holds it), wait for the rope, then tap the first character's chest. A throw can
-    // glance off the character, so a second shot with the same bomb is allowed.
-    static void Shoot(ShippedGame game, Level level)
+    static string RowName(ShippedGame game, int row) => Path.GetFileName(game.Main.levelTable!.GetRow(row).loadPath) + "(Clone)";
+
+    [Fact]
+    public void Autoplay_ShippedTable_WinsEveryLevelAdvancingReaches_AndTheIndexWraps()
     {
-        var ragdoll = level.player!.ragdolls[0];
-        var shooter = level.GetComponentInChildren<ShootController>()!;
-        var holder = level.GetComponentsInChildren<ActiveRagdollJoint>().FirstOrDefault(j => j.ob is not null && j.GetComponent<Objectable>() is not null);
-        var bomb = holder?.ob ?? level.GetComponentsInChildren<Objectable>().First(o => o.GetComponent<Engine.Physics.RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null);
-        for (int shot = 0; shot < 2 && !level.Completed; shot++)
+        using var game = new ShippedGame();
+        var bot = game.Autoplay();
+        int rows = game.RowCount;
+        Assert.True(rows >= 2, "the table has a row that advancing never reaches");
+
+        // Advancing stops short of the last row: after row rows-2 it wraps to 0.
+        for (int row = 0; row < rows - 1; row++)
         {
-            var first = holder is not null && shot == 0 ? holder.Transform.TransformPoint(new Vector3(0f, -0.2f, 0f)) : bomb.Transform.Position;
-            game.Tap(first, 40);
-            Assert.True(shooter.tap, $"level '{level.Name}': tap {shot + 1} on the bomb held nothing");
-            Assert.Same(bomb, shooter.bulletIns);
-            game.Tap(PartOf(ragdoll, "Chest") + new Vector3(0f, 0.12f, 0f), 150);
+            var won = WinCurrent(game);
+            Assert.Equal(RowName(game, row), won.Name);
+            Assert.Equal(row + 1 < rows - 1 ? row + 1 : 0, game.SavedIndex);
         }
-        Assert.True(level.Completed, $"level '{level.Name}' was not won by taps; the bomb is at {bomb.Transform.Position}");
+
+        Assert.Equal(rows - 1, bot.Wins);
+        Assert.Equal(RowName(game, 0), game.Main.level!.Name);
     }
 
     [Fact]
-    public void EveryLevelThatAdvancingReaches_IsWonByPointerInputAlone()
+    public void Autoplay_StartedOnTheLastRow_WinsIt_AndTheIndexWrapsToTheFirstRow()
     {
-        using var game = new ShippedGame();
-        var played = new List<string>();
-        int[] expectedSaves = [1, 2, 3, 4, 5, 0];
+        int rows;
+        using (var probe = new ShippedGame())
+            rows = probe.RowCount;
+        using var game = new ShippedGame(savedIndex: rows - 1);
+        game.Autoplay();
 
-        foreach (int saved in expectedSaves)
-        {
-            var level = game.Main.level!;
-            played.Add(level.Name);
-            Win(game);
-            // The result wait, then the next level loads and the index is stored.
-            Assert.True(game.Host.RunUntil(() => game.Main.level != level && game.Main.level is not null, 600), "the next level never loaded");
-            Assert.Equal(saved, game.SavedIndex);
-        }
+        var won = WinCurrent(game);
 
-        Assert.Equal(["Yank(Clone)", "Crate(Clone)", "Pair(Clone)", "Shelf(Clone)", "Handoff(Clone)", "Bunker(Clone)"], played);
+        Assert.Equal(RowName(game, rows - 1), won.Name);
+        Assert.Equal(0, game.SavedIndex);
     }
 
     [Theory]
@@ -104,12 +90,20 @@ public class GamePlaythroughTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void ShootingLevel_TwoTaps_WinIt(int savedIndex)
+    public void Autoplay_ShootingLevel_WinsWithinTwoShots(int savedIndex)
     {
         using var game = new ShippedGame(savedIndex: savedIndex);
         var level = game.Main.level!;
-        Assert.NotNull(level.GetComponentInChildren<ShootController>());
-        Shoot(game, level);
+        var shooter = level.GetComponentInChildren<ShootController>();
+        Assert.NotNull(shooter);
+        var bot = game.Autoplay();
+        bool held = false;
+
+        Assert.True(game.Host.RunUntil(() => (held |= shooter.tap) && level.Completed, MinuteOfFrames), $"level '{level.Name}' was not won");
+
+        Assert.True(held, "the rope never held the bomb");
+        // Two taps a shot, two shots at most: the level was won by aiming, not by tapping at random.
+        Assert.InRange(bot.GesturesThisLevel, 2, 4);
     }
 
     [Fact]
@@ -121,7 +115,7 @@ public class GamePlaythroughTests
 
         var head = ragdoll.realBody.GetComponentsInChildren<Transform>().First(t => t.Name == "Head");
 
-        chest.AddForce(new Vector3(250f, 0f, 0f), Engine.Physics.ForceMode.Impulse);
+        chest.AddForce(new System.Numerics.Vector3(250f, 0f, 0f), Engine.Physics.ForceMode.Impulse);
         // Within the result wait, before a won level is taken away.
         game.Host.Run(75);
 

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Engine.Rendering;
-
 namespace Game.Tests.Playthrough;
 
-/// <summary>The shipped game scene over the real assets, headless, with a throwaway data folder and scripted swipes.</summary>
+/// <summary>The shipped game scene over the real assets, headless, with a throwaway data folder.</summary>
 sealed class ShippedGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
@@ -29,34 +26,15 @@ sealed class ShippedGame : IDisposable
 
     public int SavedIndex => Host.Runtime.Store.GetInt("levelIndex", -1);
 
-    /// <summary>Presses at a world point, drags through the given world points over a few frames, holds, releases.</summary>
-    public void Swipe(Vector3 from, params Vector3[] through)
-    {
-        var camera = Camera.Main!;
-        var script = new InputScript();
-        int frame = Host.Frame + 1;
-        var start = camera.WorldToScreenPoint(from);
-        script.Press(frame, start.X, start.Y);
-        foreach (var point in through)
-        {
-            frame += 3;
-            var s = camera.WorldToScreenPoint(point);
-            script.Move(frame, s.X, s.Y);
-        }
-        script.Release(frame + 40);
-        Host.Script = script;
-        Host.Run(frame + 41 - Host.Frame);
-        Host.Script = null;
-    }
+    /// <summary>The rows of the table the game plays.</summary>
+    public int RowCount => Main.levelTable!.GetMaxStageCount();
 
-    /// <summary>Taps a world point (down and up in two frames) and runs on for a number of frames.</summary>
-    public void Tap(Vector3 world, int framesAfter)
+    /// <summary>Starts the autoplay bot, writing into a fresh input script of the host.</summary>
+    public AutoplayBot Autoplay()
     {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        var script = new InputScript().Tap(Host.Frame + 1, s.X, s.Y);
+        var script = new InputScript();
         Host.Script = script;
-        Host.Run(2 + framesAfter);
-        Host.Script = null;
+        return AutoplayBot.Attach(script);
     }
 
     public void Dispose()

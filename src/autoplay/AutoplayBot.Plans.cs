@@ -1,0 +1,66 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Physics;
+
+public sealed partial class AutoplayBot
+{
+    const int LookFrames = 30;
+    const int HoldFrames = 40;
+    const int SettleFrames = 30;
+    const int SwipesPerRound = 4;
+    // A throw can glance off the character, so one more shot with the same bomb is allowed.
+    const int ShotsPerRound = 2;
+    const int RopeFrames = 40;
+    const int FlightFrames = 150;
+
+    /// <summary>A body part's world position, by its name in the character's physical body.</summary>
+    internal static Vector3 PartOf(ActiveRagdoll ragdoll, string part) =>
+        ragdoll.realBody!.GetComponentsInChildren<Transform>().First(t => t.SceneObject.Name == part).Position;
+
+    // One round of tries at the level: shots in a shooting level, else swings of the crate or yanks of an arm.
+    IEnumerator CoRound(Level level)
+    {
+        if (level.player is not { ragdolls.Length: > 0 } player)
+            yield break;
+        var ragdoll = player.ragdolls[0];
+        if (level.GetComponentInChildren<ShootController>() is not null)
+        {
+            yield return CoShoot(level, ragdoll);
+            yield break;
+        }
+        var crate = level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null);
+        for (int attempt = 0; attempt < SwipesPerRound && !Done(level); attempt++)
+        {
+            if (crate.Exists())
+            {
+                // Swing the crate through the character at chest height.
+                var chest = PartOf(ragdoll, "Chest");
+                var side = MathF.Sign(chest.X - crate.Transform.Position.X);
+                yield return CoSwipe(level, crate.Transform.Position, chest - new Vector3(side * 0.8f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
+            }
+            else
+            {
+                var arm = PartOf(ragdoll, "LowerArm.L");
+                yield return CoSwipe(level, arm, arm + new Vector3(-0.8f, 0.6f, 0f), arm + new Vector3(-2f, 1.5f, 0f));
+            }
+            yield return CoFrames(SettleFrames, level);
+        }
+    }
+
+    // Tap the bomb (or the hand that holds it), wait for the rope, then tap the first character's chest.
+    IEnumerator CoShoot(Level level, ActiveRagdoll ragdoll)
+    {
+        var holder = level.GetComponentsInChildren<ActiveRagdollJoint>().FirstOrDefault(j => j.ob is not null && j.GetComponent<Objectable>() is not null);
+        var bomb = holder?.ob ?? level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null);
+        if (bomb is null)
+            yield break;
+        for (int shot = 0; shot < ShotsPerRound && !Done(level); shot++)
+        {
+            var first = holder is not null && shot == 0 ? holder.Transform.TransformPoint(new Vector3(0f, -0.2f, 0f)) : bomb.Transform.Position;
+            yield return CoTap(level, first, RopeFrames);
+            if (Done(level))
+                yield break;
+            yield return CoTap(level, PartOf(ragdoll, "Chest") + new Vector3(0f, 0.12f, 0f), FlightFrames);
+        }
+    }
+}
