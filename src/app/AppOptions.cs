@@ -17,6 +17,10 @@ internal sealed record AppOptions
           --scene PATH        the stored scene to run, as a resource path (default Scenes/Game)
           --data-dir DIR      keep the store, log and SDK records in DIR (default: $RAGTOSS_DATA or ~/.local/share/ragtoss)
           --seed N            seed the shared random generator and GUIDs, for repeatable runs
+          --level N           start at row N of the level table (0 is the first row; the HUD counts from 1)
+          --autoplay          let a bot play through the pointer, level after level (a demo for promo videos)
+          --record DIR        write every drawn frame as DIR/frame-00001.png, ... with the tap cursor shown
+                              (window only; bound it with --frames)
           --help              show this text
 
         In the window: F1 shows frame timings, F2 draws physics shapes.
@@ -32,6 +36,9 @@ internal sealed record AppOptions
     public string? ScreenshotFile { get; init; }
     public (int Top, int Bottom)? SafeArea { get; init; }
     public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
+    public string? RecordDir { get; init; }
 
     /// <summary>Parses the arguments; a bad one raises <see cref="FormatException"/> naming it.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -52,9 +59,15 @@ internal sealed record AppOptions
                 "--screenshot" => options with { ScreenshotFile = Value(args, ref i) },
                 "--safe-area" => options with { SafeArea = Pair(arg, Value(args, ref i), ',', positive: false) },
                 "--scene" => options with { Scene = Value(args, ref i) },
+                "--level" => options with { Level = RowIndex(arg, Value(args, ref i)) },
+                "--autoplay" => options with { Autoplay = true },
+                "--record" => options with { RecordDir = Value(args, ref i) },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }
+        // Both would drive the one pointer.
+        if (options.Autoplay && options.InputFile is not null)
+            throw new FormatException("--autoplay and --input both drive the pointer; choose one");
         return options;
     }
 
@@ -81,6 +94,11 @@ internal sealed record AppOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0
             ? v
             : throw new FormatException($"{option} takes a positive whole number, not '{text}'");
+
+    static int RowIndex(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v)
+            ? v
+            : throw new FormatException($"{option} takes a row of the level table, a whole number from 0, not '{text}'");
 
     static ulong SeedValue(string option, string text) =>
         ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong v)

@@ -8,6 +8,11 @@ namespace App;
 internal static class Program
 {
     const string GameScene = "Scenes/Game";
+    // The key the game loop reads its starting row from.
+    const string LevelIndexKey = "levelIndex";
+    const string CursorSettingPath = "CursorSetting";
+    // The cursor overlay's display mode that shows the hand in every frame.
+    const int AlwaysShown = 0;
 
     static int Main(string[] args)
     {
@@ -66,6 +71,14 @@ internal static class Program
         host.Script = script;
         if (!Start(host.Runtime, options))
             return 1;
+        if (options.Autoplay)
+            host.Script = Autoplay();
+        if (options.RecordDir is { } folder)
+        {
+            if (!Record(folder))
+                return 2;
+            host.RecordFolder = folder;
+        }
         host.Run(options.Frames, options.ScreenshotFile);
         Log.Info($"ran {host.Frame} frames");
         return 0;
@@ -75,10 +88,14 @@ internal static class Program
     {
         if (options.ScreenshotFile is not null)
             Log.Warning("--screenshot needs the window; nothing is drawn headless");
+        if (options.RecordDir is not null)
+            Log.Warning("--record needs the window; nothing is drawn headless");
         using var host = new HeadlessHost(RuntimeOptionsFor(options, options.Screen ?? (1080, 1920)));
         host.Script = script;
         if (!Start(host.Runtime, options))
             return 1;
+        if (options.Autoplay)
+            host.Script = Autoplay();
         if (options.Frames is { } frames)
         {
             host.Run(frames);
@@ -125,7 +142,53 @@ internal static class Program
             Log.Info($"no game scene at assets/{GameScene}.json; running an empty scene");
             return true;
         }
-        return runtime.Scenes.LoadNow(scene);
+        return runtime.Scenes.LoadNow(scene) && StartRow(runtime, options.Level);
+    }
+
+    /// <summary>Stores the row to start at, before the game loop reads it in its first frame.</summary>
+    static bool StartRow(Runtime runtime, int? row)
+    {
+        if (row is not { } index)
+            return true;
+        var table = EngineObject.FindObjectOfType<Main>()?.levelTable;
+        if (table is null)
+        {
+            Console.Error.WriteLine($"ragtoss: --level {index}: the scene has no game loop with a level table");
+            return false;
+        }
+        int rows = table.GetMaxStageCount();
+        if (index >= rows)
+        {
+            Console.Error.WriteLine($"ragtoss: --level {index}: the level table has {rows} rows (0 to {rows - 1})");
+            return false;
+        }
+        runtime.Store.SetInt(LevelIndexKey, index);
+        return true;
+    }
+
+    /// <summary>A bot that plays through a fresh input script, which the host then replays.</summary>
+    static InputScript Autoplay()
+    {
+        var script = new InputScript();
+        AutoplayBot.Attach(script);
+        return script;
+    }
+
+    /// <summary>Makes the recording folder and shows the tap cursor in every frame, so a promo shows where the player touches.</summary>
+    static bool Record(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"ragtoss: --record {folder}: {e.Message}");
+            return false;
+        }
+        if (Resources.Load<Cinema.SettingData>(CursorSettingPath) is { } cursor)
+            cursor.DisplayType = AlwaysShown;
+        return true;
     }
 
     /// <summary>Steps frames in real time at the target frame rate until stopped or the game quits.</summary>

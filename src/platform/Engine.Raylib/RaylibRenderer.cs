@@ -26,6 +26,9 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>A path to write the next drawn frame to, as PNG; cleared once written.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>A path to write the next drawn frame to as one frame of a recording (no log line per frame); cleared once written.</summary>
+    public string? RecordPath { get; set; }
+
     /// <summary>Milliseconds the last frame spent drawing (before the buffer swap).</summary>
     public double DrawMilliseconds { get; private set; }
 
@@ -44,12 +47,16 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         DrawMediationDebugger();
         Overlay.Draw(this, camera);
         DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (ScreenshotPath is { } path)
+        if (ScreenshotPath is not null || RecordPath is not null)
         {
-            ScreenshotPath = null;
             // 2D drawing waits in Raylib's batch until the frame ends: flush it so the capture has the UI.
             Rlgl.DrawRenderBatchActive();
-            Capture(path);
+            if (ScreenshotPath is { } path)
+                Capture(path, announce: true);
+            if (RecordPath is { } frame)
+                Capture(frame, announce: false);
+            ScreenshotPath = null;
+            RecordPath = null;
         }
         Rl.EndDrawing();
     }
@@ -128,7 +135,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     }
 
     /// <summary>Reads the frame drawn so far and writes it as PNG.</summary>
-    static void Capture(string path)
+    static void Capture(string path, bool announce)
     {
         var image = Rl.LoadImageFromScreen();
         try
@@ -138,7 +145,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
                 Directory.CreateDirectory(folder);
             if (!Rl.ExportImage(image, path))
                 Log.Error($"screenshot '{path}' could not be written");
-            else
+            else if (announce)
                 Log.Info($"screenshot written to '{path}'");
         }
         finally

@@ -13,6 +13,7 @@ public sealed class WindowHost : IDisposable
     readonly RaylibRenderer renderer;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameStart;
+    string? recordFolder;
     int paceRate;
     bool disposed;
 
@@ -49,6 +50,20 @@ public sealed class WindowHost : IDisposable
     /// <summary>Input replayed frame by frame instead of the window's mouse and keyboard; null for real input.</summary>
     public InputScript? Script { get; set; }
 
+    /// <summary>A folder that receives every drawn frame as frame-00001.png, frame-00002.png, ...; null records nothing.</summary>
+    public string? RecordFolder
+    {
+        get => recordFolder;
+        set
+        {
+            recordFolder = value;
+            RecordedFrames = 0;
+        }
+    }
+
+    /// <summary>Frames written to <see cref="RecordFolder"/> since it was set.</summary>
+    public int RecordedFrames { get; private set; }
+
     /// <summary>The number of frames run so far.</summary>
     public int Frame => Runtime.Clock.FrameCount;
 
@@ -84,6 +99,8 @@ public sealed class WindowHost : IDisposable
         else
             RaylibInput.Feed(Runtime.Input, Runtime.Screen.Height);
         renderer.Overlay.HandleKeys(Runtime.Input);
+        if (recordFolder is not null)
+            renderer.RecordPath = Path.Combine(recordFolder, $"frame-{++RecordedFrames:D5}.png");
 
         Runtime.Tick(delta);
         renderer.Overlay.FrameMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
