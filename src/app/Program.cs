@@ -14,7 +14,7 @@ internal static class Program
     // The cursor overlay's display mode that shows the hand in every frame.
     const int AlwaysShown = 0;
 
-    static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         AppOptions options;
         try

@@ -1,0 +1,62 @@
+using global::App;
+
+namespace Game.Tests.App;
+
+/// <summary>The command line's options for the start row, the bot and the frame recording.</summary>
+public class AppOptionsTests
+{
+    [Theory]
+    [InlineData(new[] { "--level", "0" }, 0)]
+    [InlineData(new[] { "--level", "11" }, 11)]
+    [InlineData(new[] { "--headless", "--level", "6", "--frames", "10" }, 6)]
+    public void Level_WholeNumberFromZero_IsTheStartRow(string[] args, int row)
+    {
+        Assert.Equal(row, AppOptions.Parse(args).Level);
+    }
+
+    [Fact]
+    public void Parse_NewOptionsLeftOut_AreOff()
+    {
+        var options = AppOptions.Parse(["--headless"]);
+
+        Assert.Null(options.Level);
+        Assert.False(options.Autoplay);
+        Assert.Null(options.RecordDir);
+    }
+
+    [Fact]
+    public void Parse_AutoplayAndRecord_AreTaken()
+    {
+        var options = AppOptions.Parse(["--autoplay", "--record", "promo/frames", "--frames", "600"]);
+
+        Assert.True(options.Autoplay);
+        Assert.Equal("promo/frames", options.RecordDir);
+        Assert.Equal(600, options.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "-1" }, "--level takes a row of the level table")]
+    [InlineData(new[] { "--level", "two" }, "not 'two'")]
+    [InlineData(new[] { "--level", "1.5" }, "not '1.5'")]
+    [InlineData(new[] { "--level", "" }, "--level takes")]
+    [InlineData(new[] { "--level", "99999999999" }, "--level takes")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
+    [InlineData(new[] { "--autoplay", "--input", "moves.txt" }, "--autoplay and --input both drive the pointer")]
+    [InlineData(new[] { "--autoplay=yes" }, "unknown option '--autoplay=yes'")]
+    public void Parse_BadValue_IsRefusedNamingTheOption(string[] args, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => AppOptions.Parse(args));
+
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--level N")]
+    [InlineData("--autoplay")]
+    [InlineData("--record DIR")]
+    public void Usage_ListsTheOption(string option)
+    {
+        Assert.Contains(option, AppOptions.Usage);
+    }
+}
