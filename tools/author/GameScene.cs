@@ -50,6 +50,7 @@ static class GameScene
         main.sceneSetting = scene.Setting;
 
         Presentation(output, scene, main);
+        Hud(scene, main);
 
         // The studio kit: brought in once per run, reported to by the game loop.
         var kit = scene.Root("Kit");
@@ -113,6 +114,25 @@ static class GameScene
         grab.driver = driver;
 
         scene.Root("CursorOverlay").AddComponent<Cinema.Cursor>();
+    }
+
+    /// <summary>"Level N" under the coin icon, the first-level hint above the bottom edge, and the R and Escape keys.</summary>
+    static void Hud(Common scene, Main main)
+    {
+        var canvas = scene.Roots.First(r => r.Name == "Canvas");
+        var hud = canvas.AddComponent<LevelHud>();
+        hud.main = main;
+        hud.levelLabel = Label(canvas, "LevelLabel", new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(600f, 80f), 56f);
+        hud.hint = Label(canvas, "Hint", new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(1040f, 90f), 50f);
+        canvas.AddComponent<HudKeys>().main = main;
+    }
+
+    static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var text = Panel(parent, name, anchor, position, size).AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = new Color(1f, 1f, 1f, 0.95f);
+        return text;
     }
 
     static Common Shared(AssetOutput output, Material[] skies)

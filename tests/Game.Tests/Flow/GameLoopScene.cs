@@ -70,12 +70,13 @@ sealed class GameLoopScene : IDisposable
         return table;
     }
 
-    /// <summary>Stores the template of row <paramref name="row"/>.</summary>
-    public void WriteRow(int row)
+    /// <summary>Stores the template of row <paramref name="row"/>, shaped further by <paramref name="shape"/> when given.</summary>
+    public void WriteRow(int row, Action<TestLevel>? shape = null)
     {
         var level = TestLevel.Template(Host, "Row" + row);
         level.Level.gravity = new Vector3(0f, -(row + 1), 0f);
         level.AddTarget("Ball", new Vector3(row, 1f, 0f));
+        shape?.Invoke(level);
         level.Write(Host, "Levels/Row" + row);
     }
 

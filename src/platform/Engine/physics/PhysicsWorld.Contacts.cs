@@ -244,8 +244,10 @@ public sealed partial class PhysicsWorld
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
             return false;
-        foreach (var component in obj.Components)
-            if (component is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & flag) != 0)
+        // By index: this runs for every contact of every step, and a foreach would box the enumerator.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & flag) != 0)
                 return true;
         return false;
     }
@@ -265,8 +267,9 @@ public sealed partial class PhysicsWorld
         if (target.IsDestroyed || !target.ActiveInHierarchy)
             return;
         receivers.Clear();
-        foreach (var component in target.Components)
-            if (component is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & flag) != 0)
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & flag) != 0)
                 receivers.Add(b);
         if (receivers.Count == 0)
             return;

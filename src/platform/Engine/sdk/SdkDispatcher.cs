@@ -19,7 +19,12 @@ internal sealed class SdkDispatcher : EngineSystem
                 due.Add(item);
         if (due.Count == 0)
             return;
-        pending.RemoveAll(item => item.Due <= now + 1e-9);
+        // Compacted by hand: a lambda capturing the time would allocate its closure on every frame.
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].Due > now + 1e-9)
+                pending[kept++] = pending[i];
+        pending.RemoveRange(kept, pending.Count - kept);
         foreach (var (_, callback, what) in due)
         {
             try

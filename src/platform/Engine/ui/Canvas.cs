@@ -50,8 +50,10 @@ public sealed class Canvas : Behaviour
                 rect.Layout(parentRect);
                 inner = rect.Rect;
             }
-            foreach (var c in child.SceneObject.Components)
-                if (c is Graphic { IsActiveAndEnabled: true } g)
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            var components = child.SceneObject.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is Graphic { IsActiveAndEnabled: true } g)
                     graphics.Add(g);
             LayoutChildren(child, inner);
         }

@@ -16,8 +16,9 @@ public static class EventHandlers
     {
         if (!obj.ActiveInHierarchy)
             return false;
-        foreach (var c in obj.Components)
-            if (c is T && (c is not Behaviour b || b.IsActiveAndEnabled))
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && (components[i] is not Behaviour b || b.IsActiveAndEnabled))
                 return true;
         return false;
     }

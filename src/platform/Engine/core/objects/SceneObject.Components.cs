@@ -78,9 +78,11 @@ public sealed partial class SceneObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in transform.Children)
+        // By index: game code searches every frame, and a foreach over the read-only list would box its enumerator.
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -101,8 +103,9 @@ public sealed partial class SceneObject
         if (!includeInactive && !activeInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in transform.Children)
-            child.SceneObject.GetComponentsInChildren(includeInactive, results);
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(includeInactive, results);
     }
 
     /// <summary>The first T on this object or an ancestor, nearest first; inactive objects only when asked.</summary>
