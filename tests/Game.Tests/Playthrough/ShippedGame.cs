@@ -59,6 +59,14 @@ sealed class ShippedGame : IDisposable
         Host.Script = null;
     }
 
+    /// <summary>Taps a screen point in pixels (bottom-left origin) and runs on for a number of frames.</summary>
+    public void TapScreen(Vector2 screen, int framesAfter)
+    {
+        Host.Script = new InputScript().Tap(Host.Frame + 1, screen.X, screen.Y);
+        Host.Run(2 + framesAfter);
+        Host.Script = null;
+    }
+
     public void Dispose()
     {
         Host.Dispose();
