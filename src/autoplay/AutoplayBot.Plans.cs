@@ -29,9 +29,18 @@ public sealed partial class AutoplayBot
             yield break;
         }
         var crate = level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null);
+        var rope = level.GetComponentsInChildren<PlayerHandTarget>().FirstOrDefault(t => t.solver is not null && t.GetComponent<RopeTie>() is not null);
         for (int attempt = 0; attempt < SwipesPerRound && !Done(level); attempt++)
         {
-            if (crate.Exists())
+            if (rope.Exists() && rope!.GetComponent<RopeTie>()!.end is { } end)
+            {
+                // Take the rope just above the ball and swing it so the ball, hanging below the hand, meets the chest.
+                var ball = end.Transform.Position;
+                var chest = PartOf(ragdoll, "Chest");
+                var side = MathF.Sign(chest.X - ball.X);
+                yield return CoSwipe(level, ball + new Vector3(0f, 0.3f, 0f), chest - new Vector3(side * 0.6f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
+            }
+            else if (crate.Exists())
             {
                 // Swing the crate through the character at chest height.
                 var chest = PartOf(ragdoll, "Chest");

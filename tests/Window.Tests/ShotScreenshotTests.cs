@@ -14,7 +14,7 @@ namespace Window.Tests;
 [Collection(WindowCollection.Name)]
 public class ShotScreenshotTests(DisplayFixture display)
 {
-    const int ShelfRow = 3;
+    const int ShelfRow = 2;
 
     // The rope's golden hue in light and shade: red and green well above blue (skin and grass are not).
     static bool IsRope(Color c) => c.R - c.B > 0.15f && c.G - c.B > 0.12f;

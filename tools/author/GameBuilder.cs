@@ -10,10 +10,12 @@ using Pelmo;
 
 namespace Author;
 
-/// <summary>The game: the character's animation, the grab and shooting levels, their table, the sky set and the game scene.</summary>
+/// <summary>The game: the character's animation, the grab, rope and shooting levels, their table, the sky set and the game scene.</summary>
 sealed class GameBuilder : IAssetBuilder
 {
-    public string Name => "game scene, grab and shooting levels";
+    const int ChallengeEvery = 5;
+
+    public string Name => "game scene, grab, rope and shooting levels";
 
     public void Build(AssetOutput output)
     {
@@ -26,19 +28,35 @@ sealed class GameBuilder : IAssetBuilder
             output.WriteAsset("Sky/Mint", new Material { Name = "Mint", Color = new Color(0.2f, 0.6f, 0.6f), HorizonColor = new Color(0.85f, 1f, 0.9f), Unlit = true }),
         };
 
+        // Play order: the ways of playing come in turn, each harder the second time; every fifth is a challenge.
         var levels = new[]
         {
             GrabLevels.Yank(output, controller),
             GrabLevels.Crate(output, controller),
-            GrabLevels.Pair(output, controller),
             ShootLevels.Shelf(output, controller),
+            GrabLevels.Pair(output, controller),
+            RopeLevels.Swing(output, controller),
             ShootLevels.Handoff(output, controller),
+            GrabLevels.Crates(output, controller),
+            ShootLevels.Ledge(output, controller),
             ShootLevels.Bunker(output, controller),
+            RopeLevels.Wrecking(output, controller),
+            GrabLevels.Reach(output, controller),
+            ShootLevels.Crossfire(output, controller),
+            // Advancing never lands on the last row: the stress level, reached only by starting on it.
+            GrabLevels.Crowd(output, controller),
         };
-        // Advancing never lands on a table's last row: it repeats the first so every level is reached.
+        var paths = new List<string>();
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var root = levels[i];
+            root.GetComponent<LevelSky>()!.challenge = (i + 1) % ChallengeEvery == 0;
+            paths.Add(output.WriteTemplate("Levels/" + root.Name, root).AssetPath!);
+        }
         var table = new LevelTable { Name = "Main" };
-        table.SetRows(levels.Append(levels[0]).Select((path, i) => new LevelMetaData { loadPath = path, guid = $"row-{i}" }));
+        table.SetRows(paths.Select((path, i) => new LevelMetaData { loadPath = path, guid = $"row-{i}" }));
         output.WriteAsset("LevelTables/Main", table);
+        output.WriteAsset("Sky/Challenge", new Material { Name = "Challenge", Color = new Color(0.45f, 0.08f, 0.12f), HorizonColor = new Color(1f, 0.55f, 0.2f), Unlit = true });
 
         GameScene.Write(output, table, skies);
         GameScene.WriteStateDriven(output, table, skies);

@@ -155,6 +155,7 @@ static class GameScene
         var setting = scene.Setting = skyObject.AddComponent<SceneSetting>();
         setting.skybox = sky;
         setting.skyBoxMaterials = skies.ToList();
+        setting.challengeMaterial = output.Made<Material>("Sky/Challenge");
 
         var inputObject = scene.Root("Input");
         scene.Input = inputObject.AddComponent<InputManager>();

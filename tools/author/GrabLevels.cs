@@ -23,22 +23,85 @@ static class GrabLevels
         crateMaterial ??= output.WriteAsset("Materials/Crate", new Material { Name = "Crate", Color = new Color(0.75f, 0.5f, 0.25f) });
 
     /// <summary>Yank a limb off a standing character: its joints break under overload.</summary>
-    public static string Yank(AssetOutput output, AnimatorController controller)
+    public static SceneObject Yank(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Yank");
         Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Default, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
-        return Write(output, "Levels/Yank", root);
+        return root;
     }
 
     /// <summary>Swing a heavy crate into a character that breaks on hard contact.</summary>
-    public static string Crate(AssetOutput output, AnimatorController controller)
+    public static SceneObject Crate(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Crate");
         var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
         Ragdolls.Make(output, player, "Character", new Vector3(0.6f, 0f, 0f), palette, controller,
             new Ragdolls.Tuning(BreakJoint: false, BreakCollisionForce: 900f));
+        Crate(output, root, new Vector3(-1.2f, 0.35f, 0f));
+        return root;
+    }
+
+    /// <summary>Two characters: only breaking the first one (on the left, in blue) wins.</summary>
+    public static SceneObject Pair(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = Level(output, "Pair");
+        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Default, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        var bystander = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
+        Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        return root;
+    }
+
+    /// <summary>A crate between two characters: swing it into the blue one in front, past the one behind.</summary>
+    public static SceneObject Crates(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = Level(output, "Crates");
+        Ragdolls.Make(output, player, "First", new Vector3(0.7f, 0f, 0f), HumanoidBody.Default, controller,
+            new Ragdolls.Tuning(BreakJoint: false, BreakCollisionForce: 950f));
+        var bystander = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+        Ragdolls.Make(output, player, "Second", new Vector3(-0.5f, 0f, 1.4f), bystander, controller,
+            new Ragdolls.Tuning(BreakJoint: false, BreakCollisionForce: 950f, HipsZ: false));
+        Crate(output, root, new Vector3(-1.1f, 0.35f, 0f));
+        return root;
+    }
+
+    /// <summary>The character stands on a plinth, so the limb is higher and its joints are tougher.</summary>
+    public static SceneObject Reach(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = Level(output, "Reach");
+        var plinth = root.CreateChild("Plinth");
+        plinth.Transform.LocalPosition = new Vector3(0.2f, 0.2f, 0f);
+        plinth.Transform.LocalScale = new Vector3(1.2f, 0.4f, 1.2f);
+        plinth.AddComponent<BoxCollider>();
+        plinth.AddComponent<MeshRenderer>().SharedMaterial = ShootLevels.WallMaterial(output);
+        var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), palette, controller, new Ragdolls.Tuning(BreakJointForce: 2100f));
+        return root;
+    }
+
+    /// <summary>The stress level: twenty characters in five rows of four; the blue one in front, at the left, counts.</summary>
+    public static SceneObject Crowd(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = Level(output, "Crowd");
+        var palettes = new[]
+        {
+            HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) },
+            HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) },
+            HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) },
+        };
+        for (int i = 0; i < 20; i++)
+        {
+            int row = i / 4, column = i % 4;
+            var position = new Vector3(-1.1f + column * 0.75f + (row % 2) * 0.35f, 0f, row * 0.9f);
+            var palette = i == 0 ? HumanoidBody.Default : palettes[i % palettes.Length];
+            Ragdolls.Make(output, player, i == 0 ? "First" : $"Character{i}", position, palette, controller, new Ragdolls.Tuning(BreakJointForce: 1800f, HipsZ: row == 0));
+        }
+        return root;
+    }
+
+    static void Crate(AssetOutput output, SceneObject root, Vector3 position)
+    {
         var crate = root.CreateChild("Crate");
-        crate.Transform.LocalPosition = new Vector3(-1.2f, 0.35f, 0f);
+        crate.Transform.LocalPosition = position;
         crate.Transform.LocalScale = new Vector3(0.7f);
         crate.AddComponent<BoxCollider>();
         var body = crate.AddComponent<RigidBody>();
@@ -46,17 +109,6 @@ static class GrabLevels
         crate.AddComponent<Objectable>();
         crate.AddComponent<PlayerHandTarget>();
         crate.AddComponent<MeshRenderer>().SharedMaterial = CrateMaterial(output);
-        return Write(output, "Levels/Crate", root);
-    }
-
-    /// <summary>Two characters: only breaking the first one (on the left, in blue) wins.</summary>
-    public static string Pair(AssetOutput output, AnimatorController controller)
-    {
-        var (root, player) = Level(output, "Pair");
-        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Default, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
-        var bystander = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
-        Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
-        return Write(output, "Levels/Pair", root);
     }
 
     internal static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name)
@@ -65,6 +117,7 @@ static class GrabLevels
         var level = root.AddComponent<Level>();
         level.gravity = new Vector3(0f, -9.81f, 0f);
         level.fixedDeltaTime = 0.02f;
+        root.AddComponent<LevelSky>();
 
         var rig = root.CreateChild("CameraRig");
         level.camera = rig.AddComponent<LevelCamera>();
@@ -96,9 +149,4 @@ static class GrabLevels
         return (root, playerObject);
     }
 
-    internal static string Write(AssetOutput output, string path, SceneObject root)
-    {
-        output.WriteTemplate(path, root);
-        return path;
-    }
 }

@@ -22,15 +22,23 @@ static class ShootLevels
     static SceneObject? ropeStart;
     static Material? bombMaterial;
     static Material? wallMaterial;
+    static Material? ropeMaterial;
+    static RopeSection? ropeSection;
 
     static Material BombMaterial(AssetOutput output) =>
         bombMaterial ??= output.WriteAsset("Materials/Bomb", new Material { Name = "Bomb", Color = new Color(0.16f, 0.16f, 0.2f) });
 
-    static Material WallMaterial(AssetOutput output) =>
+    internal static Material WallMaterial(AssetOutput output) =>
         wallMaterial ??= output.WriteAsset("Materials/Wall", new Material { Name = "Wall", Color = new Color(0.62f, 0.6f, 0.58f) });
 
+    internal static Material RopeMaterial(AssetOutput output) =>
+        ropeMaterial ??= output.WriteAsset("Materials/Rope", new Material { Name = "Rope", Color = new Color(0.95f, 0.78f, 0.35f) });
+
+    internal static RopeSection RopeSection(AssetOutput output) =>
+        ropeSection ??= output.WriteAsset("Shooting/RopeSection", Engine.Rope.RopeSection.Circle(8));
+
     /// <summary>A bomb on a shelf, thrown at a character across the screen.</summary>
-    public static string Shelf(AssetOutput output, AnimatorController controller)
+    public static SceneObject Shelf(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Shelf");
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Default, controller, Tuning);
@@ -38,11 +46,11 @@ static class ShootLevels
         shelf.Tag = "Wall";
         Bomb(output, root, "Bomb", new Vector3(-0.95f, 1.33f, 0f));
         Shooter(output, root, target, null);
-        return GrabLevels.Write(output, "Levels/Shelf", root);
+        return root;
     }
 
     /// <summary>A bystander holds the bomb: a tap on its hand takes the bomb through the hand's link.</summary>
-    public static string Handoff(AssetOutput output, AnimatorController controller)
+    public static SceneObject Handoff(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Handoff");
         var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
@@ -60,11 +68,11 @@ static class ShootLevels
         var start = root.CreateChild("RopeStartPos");
         start.Transform.LocalPosition = new Vector3(-0.57f, 1.6f, -0.4f);
         Shooter(output, root, target, holder, start.Transform);
-        return GrabLevels.Write(output, "Levels/Handoff", root);
+        return root;
     }
 
     /// <summary>The character stands behind a wall: the throw comes down over it from the high shot position.</summary>
-    public static string Bunker(AssetOutput output, AnimatorController controller)
+    public static SceneObject Bunker(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Bunker");
         var palette = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
@@ -73,7 +81,34 @@ static class ShootLevels
         wall.Tag = "Wall";
         Bomb(output, root, "Bomb", new Vector3(-1f, 0.18f, 0f));
         Shooter(output, root, target, null);
-        return GrabLevels.Write(output, "Levels/Bunker", root);
+        return root;
+    }
+
+    /// <summary>The character waits on a high ledge; slow motion helps to place the throw.</summary>
+    public static SceneObject Ledge(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Ledge");
+        var ledge = Block(output, root, "LedgeWall", new Vector3(0.8f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
+        ledge.Tag = "Wall";
+        var palette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0.6f, 0f), palette, controller, Tuning);
+        Bomb(output, root, "Bomb", new Vector3(-1f, 0.18f, 0f));
+        Shooter(output, root, target, null);
+        return root;
+    }
+
+    /// <summary>Two characters and a bomb on a shelf: only the blue one at the right counts, not the red one behind.</summary>
+    public static SceneObject Crossfire(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Crossfire");
+        var target = Ragdolls.Make(output, player, "First", new Vector3(0.85f, 0f, 0f), HumanoidBody.Default, controller, Tuning);
+        var bystander = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+        Ragdolls.Make(output, player, "Second", new Vector3(0.15f, 0f, 1.2f), bystander, controller, Tuning with { HipsZ = false });
+        var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
+        shelf.Tag = "Wall";
+        Bomb(output, root, "Bomb", new Vector3(-0.95f, 1.33f, 0f));
+        Shooter(output, root, target, null);
+        return root;
     }
 
     static readonly Ragdolls.Tuning Tuning = new(BreakJoint: false, BreakCollisionForce: 300f);
@@ -142,8 +177,8 @@ static class ShootLevels
             return ropeStart;
         var start = SceneObject.CreateTemplate("RopeStart");
         var hook = start.AddComponent<ExtendableGrapplingHook>();
-        hook.material = output.WriteAsset("Materials/Rope", new Material { Name = "Rope", Color = new Color(0.95f, 0.78f, 0.35f) });
-        hook.section = output.WriteAsset("Shooting/RopeSection", RopeSection.Circle(8));
+        hook.material = RopeMaterial(output);
+        hook.section = RopeSection(output);
         var body = start.AddComponent<RigidBody>();
         body.IsKinematic = true;
         // Floating: once released it is thrown after the bomb, so the stretched rope does not drag the bomb

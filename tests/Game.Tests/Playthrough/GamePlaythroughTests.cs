@@ -86,10 +86,13 @@ public class GamePlaythroughTests
         Assert.True(PartOf(level.player!.ragdolls[0], "Head").Y > 1.2f);
     }
 
+    // The shooting rows of the shipped table: Shelf, Handoff, Ledge, Bunker, Crossfire.
     [Theory]
-    [InlineData(3)]
-    [InlineData(4)]
+    [InlineData(2)]
     [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
     public void Autoplay_ShootingLevel_WinsByAimedShots(int savedIndex)
     {
         using var game = new ShippedGame(savedIndex: savedIndex);

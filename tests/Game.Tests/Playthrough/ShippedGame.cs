@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game.Tests.Playthrough;
 
 /// <summary>The shipped game scene over the real assets, headless, with a throwaway data folder.</summary>
@@ -35,6 +37,14 @@ sealed class ShippedGame : IDisposable
         var script = new InputScript();
         Host.Script = script;
         return AutoplayBot.Attach(script);
+    }
+
+    /// <summary>Taps a screen point in pixels (bottom-left origin) and runs on for a number of frames.</summary>
+    public void TapScreen(Vector2 screen, int framesAfter)
+    {
+        Host.Script = new InputScript().Tap(Host.Frame + 1, screen.X, screen.Y);
+        Host.Run(2 + framesAfter);
+        Host.Script = null;
     }
 
     public void Dispose()

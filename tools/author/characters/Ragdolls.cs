@@ -8,7 +8,7 @@ namespace Author.Characters;
 static class Ragdolls
 {
     public sealed record Tuning(float Spring = 3000f, float Damper = 100f, float Force = 600f, bool BreakJoint = true,
-        float BreakJointForce = 2500f, bool BreakCollision = true, float BreakCollisionForce = 4000f, int KilledCount = 1);
+        float BreakJointForce = 2500f, bool BreakCollision = true, float BreakCollisionForce = 4000f, int KilledCount = 1, bool HipsZ = true);
 
     static readonly Dictionary<(string, string), Engine.Rendering.Material> written = new();
 
@@ -36,7 +36,8 @@ static class Ragdolls
         ragdoll.breakCollision = tuning.BreakCollision;
         ragdoll.breakCollisionForce = tuning.BreakCollisionForce;
         ragdoll.killedCount = tuning.KilledCount;
-        ragdoll.hipsZ = true;
+        // Held on the plane z = 0 where the hand works; characters standing behind it are left free.
+        ragdoll.hipsZ = tuning.HipsZ;
 
         // The editor's commands: the animated twin and one joint follower per jointed part.
         ragdoll.SetComponent();
