@@ -10,6 +10,7 @@ public sealed class SoundCues : Behaviour
 
     PlayerHandTarget? _held;
     ShootController? _shooter;
+    Level? _searched;
     bool _aiming;
 
     public override void LateUpdate()
@@ -20,8 +21,10 @@ public sealed class SoundCues : Behaviour
             driver!.OnGrab();
         _held = target.Exists() ? target : null;
 
-        if (!_shooter.Exists() || level is null || !_shooter!.Transform.IsChildOf(level.Transform))
+        // One search per level: grab levels have no controller, and looking again every frame is wasted work.
+        if (level != _searched)
         {
+            _searched = level;
             _shooter = level?.GetComponentInChildren<ShootController>();
             _aiming = false;
         }

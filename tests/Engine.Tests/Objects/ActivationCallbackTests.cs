@@ -2,17 +2,10 @@ namespace Engine.Tests.Objects;
 
 public class ActivationCallbackTests
 {
-    static TestHost FrameOnlyHost()
-    {
-        var host = new TestHost(frameTime: 0.01f);
-        host.Runtime.Clock.FixedDeltaTime = 1f;
-        return host;
-    }
-
     [Fact]
     public void InactiveObject_RunningFrames_GetsNoCallbacksUntilActivated()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var a = new SceneObject("a");
         a.SetActive(false);
@@ -29,7 +22,7 @@ public class ActivationCallbackTests
     [Fact]
     public void StartedBehaviour_ObjectDeactivated_StopsGettingFrameCallbacks()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var a = new SceneObject("a");
         a.AddComponent<Recorder>();
         host.Step();
@@ -43,7 +36,7 @@ public class ActivationCallbackTests
     [Fact]
     public void SetActive_OnGrandparent_ReachesEveryActiveDescendantInTreeOrder()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var root = new SceneObject("root");
         var child = root.CreateChild("child");
         var grandchild = child.CreateChild("grandchild");
@@ -62,7 +55,7 @@ public class ActivationCallbackTests
     [Fact]
     public void SetActive_OnParent_LeavesSelfInactiveChildAlone()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var root = new SceneObject("root");
         var child = root.CreateChild("child");
         child.AddComponent<Recorder>();
@@ -83,7 +76,7 @@ public class ActivationCallbackTests
     [Fact]
     public void ChildMadeUnderInactiveParent_ParentActivated_Wakes()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var root = new SceneObject("root");
         root.SetActive(false);
@@ -97,7 +90,7 @@ public class ActivationCallbackTests
     [Fact]
     public void SetParent_UnderInactiveParentAndBack_DisablesThenEnables()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var off = new SceneObject("off");
         off.SetActive(false);
         var mover = new SceneObject("mover");
@@ -116,7 +109,7 @@ public class ActivationCallbackTests
     [Fact]
     public void SetParent_SleepingChildMovedToActiveRoot_Wakes()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var off = new SceneObject("off");
         off.SetActive(false);
         var sleeper = off.CreateChild("sleeper");
@@ -132,7 +125,7 @@ public class ActivationCallbackTests
     [Fact]
     public void Enabled_Toggled_CallsOnDisableAndOnEnableOnlyOnChange()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var r = new SceneObject("a").AddComponent<Recorder>();
         var journal = Recorder.StartJournal();
 
@@ -150,7 +143,7 @@ public class ActivationCallbackTests
     [Fact]
     public void Enabled_ToggledOnInactiveObject_CallsNothing()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var a = new SceneObject("a");
         var r = a.AddComponent<Recorder>();
         a.SetActive(false);
@@ -165,7 +158,7 @@ public class ActivationCallbackTests
     [Fact]
     public void SetPaused_ReachesEnabledBehavioursOnceForEachChange()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         new SceneObject("on").AddComponent<Recorder>();
         new SceneObject("disabled").AddComponent<Recorder>().Enabled = false;
         var inactive = new SceneObject("inactive");

@@ -15,17 +15,10 @@ public class DestructionTests
         }
     }
 
-    static TestHost FrameOnlyHost()
-    {
-        var host = new TestHost(frameTime: 0.01f);
-        host.Runtime.Clock.FixedDeltaTime = 1f;
-        return host;
-    }
-
     [Fact]
     public void Destroy_ObjectDuringUpdate_StaysUntilFrameEnd()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var victim = new SceneObject("victim");
         victim.AddComponent<Recorder>();
         bool existedAfterCall = false;
@@ -48,7 +41,7 @@ public class DestructionTests
     [Fact]
     public void Destroy_BetweenFrames_HappensAtEndOfNextFrame()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var victim = new SceneObject("victim");
         victim.AddComponent<Recorder>();
         host.Step();
@@ -65,7 +58,7 @@ public class DestructionTests
     [Fact]
     public void Destroy_SingleComponent_LeavesObjectAndRemovesComponentAtFrameEnd()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var obj = new SceneObject("obj");
         var recorder = obj.AddComponent<Recorder>();
         host.Step();
@@ -87,7 +80,7 @@ public class DestructionTests
     [Fact]
     public void DestroyImmediate_LaterBehaviourInSameUpdate_GetsNoFurtherCallbacks()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var actor = new SceneObject("actor").AddComponent<Actor>();
         var victim = new SceneObject("victim");
         victim.AddComponent<Recorder>();
@@ -107,7 +100,7 @@ public class DestructionTests
     [Fact]
     public void DestroyImmediate_Parent_EndsChildrenWithDisableBeforeAnyDestroy()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var root = new SceneObject("root");
         var child = root.CreateChild("child");
         var grandchild = child.CreateChild("grandchild");
@@ -129,7 +122,7 @@ public class DestructionTests
     [Fact]
     public void DestroyImmediate_Child_DetachesItFromParent()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var root = new SceneObject("root");
         var first = root.CreateChild("first");
         var second = root.CreateChild("second");
@@ -144,7 +137,7 @@ public class DestructionTests
     [Fact]
     public void Destroy_Twice_EndsObjectOnce()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var victim = new SceneObject("victim");
         victim.AddComponent<Recorder>();
         var journal = Recorder.StartJournal();
@@ -175,7 +168,7 @@ public class DestructionTests
     [Fact]
     public void Destroy_Transform_IsRefusedWithError()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var obj = new SceneObject("obj");
 
         EngineObject.DestroyImmediate(obj.Transform);

@@ -23,20 +23,13 @@ public class LifecycleOrderTests
     }
 
     /// <summary>A host whose physics steps lie far beyond the frames a test runs, so journals hold frame callbacks only.</summary>
-    static TestHost FrameOnlyHost()
-    {
-        var host = new TestHost(frameTime: 0.01f);
-        host.Runtime.Clock.FixedDeltaTime = 1f;
-        return host;
-    }
-
     static string[] Of(List<string> journal, string who) =>
         journal.Where(line => line.StartsWith(who + ".", StringComparison.Ordinal)).Select(line => line[(who.Length + 1)..]).ToArray();
 
     [Fact]
     public void SceneObject_CreatedBetweenFrames_RunsFullLifecycleInOrder()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var a = new SceneObject("a");
         a.AddComponent<Recorder>();
@@ -91,7 +84,7 @@ public class LifecycleOrderTests
     [Fact]
     public void Awake_ObjectToggledRepeatedly_RunsOnce()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var a = new SceneObject("a");
         a.AddComponent<Recorder>();
@@ -112,7 +105,7 @@ public class LifecycleOrderTests
     [Fact]
     public void Start_BehaviourDisabledBeforeItsFirstFrame_RunsWhenEnabledLater()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var r = new SceneObject("a").AddComponent<Recorder>();
         r.Enabled = false;
@@ -127,7 +120,7 @@ public class LifecycleOrderTests
     [Fact]
     public void OnDestroy_ObjectNeverActive_IsNotCalled()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var a = new SceneObject("a");
         a.SetActive(false);
@@ -143,7 +136,7 @@ public class LifecycleOrderTests
     [Fact]
     public void OnDestroy_AwokenButDisabledBehaviour_IsCalledWithoutOnDisable()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var a = new SceneObject("a");
         a.SetActive(false);
@@ -158,7 +151,7 @@ public class LifecycleOrderTests
     [Fact]
     public void Template_WithBehaviour_GetsNoCallbacks()
     {
-        using var host = FrameOnlyHost();
+        using var host = TestHost.FramesOnly();
         var journal = Recorder.StartJournal();
         var template = SceneObject.CreateTemplate("t");
         template.AddComponent<Recorder>();

@@ -22,6 +22,14 @@ sealed class TestHost : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>A host whose short frames run no physics step at all, so journals show frame callbacks only.</summary>
+    public static TestHost FramesOnly()
+    {
+        var host = new TestHost(frameTime: 0.01f);
+        host.Runtime.Clock.FixedDeltaTime = 1f;
+        return host;
+    }
+
     public Runtime Runtime => Host.Runtime;
 
     public string AssetsPath { get; }

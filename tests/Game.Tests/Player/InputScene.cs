@@ -12,23 +12,7 @@ sealed class InputScene : IDisposable
 {
     public const float Distance = 4f;
 
-    const string Scene = """
-        {
-          "format": 1,
-          "kind": "scene",
-          "roots": [
-            { "id": 1, "name": "EventSystem", "transform": { "id": 2 },
-              "components": [ { "id": 3, "type": "Engine.UI.EventSystem" } ] },
-            { "id": 10, "name": "Main Camera", "tag": "MainCamera", "transform": { "id": 11, "position": [0, 0, -10] },
-              "components": [ { "id": 12, "type": "Engine.Rendering.Camera" } ] },
-            { "id": 20, "name": "InputReceiver", "transform": { "id": 21 },
-              "components": [ { "id": 22, "type": "Game.Tests.Player.PointerJournal" } ] },
-            { "id": 30, "name": "FullScreenInput", "transform": { "id": 31 },
-              "components": [ { "id": 32, "type": "Pelmo.FullScreenInputHandler",
-                                "fields": { "attachedCamera": { "ref": 12 }, "receiver": { "ref": 20 }, "distanceFromCamera": 4 } } ] }
-          ]
-        }
-        """;
+    static readonly string Scene = InputSceneText.With("InputReceiver", "Game.Tests.Player.PointerJournal");
 
     readonly GameHost host = new();
 

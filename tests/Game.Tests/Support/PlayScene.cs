@@ -12,23 +12,7 @@ namespace Game.Tests;
 /// </summary>
 sealed class PlayScene : IDisposable
 {
-    const string Scene = """
-        {
-          "format": 1,
-          "kind": "scene",
-          "roots": [
-            { "id": 1, "name": "EventSystem", "transform": { "id": 2 },
-              "components": [ { "id": 3, "type": "Engine.UI.EventSystem" } ] },
-            { "id": 10, "name": "Main Camera", "tag": "MainCamera", "transform": { "id": 11, "position": [0, 0, -10] },
-              "components": [ { "id": 12, "type": "Engine.Rendering.Camera" } ] },
-            { "id": 20, "name": "Input", "transform": { "id": 21 },
-              "components": [ { "id": 22, "type": "InputManager" } ] },
-            { "id": 30, "name": "FullScreenInput", "transform": { "id": 31 },
-              "components": [ { "id": 32, "type": "Pelmo.FullScreenInputHandler",
-                                "fields": { "attachedCamera": { "ref": 12 }, "receiver": { "ref": 20 }, "distanceFromCamera": 4 } } ] }
-          ]
-        }
-        """;
+    static readonly string Scene = InputSceneText.With("Input", "InputManager");
 
     public PlayScene(float frameTime = 1f / 60f)
     {
