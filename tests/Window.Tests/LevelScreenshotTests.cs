@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Rope;
+using Engine.UI;
+using Color = Engine.Color;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The shipped game in a real window on one level of each kind: the screenshot shows the characters' limbs, the
+/// props and the rope in their own colours where the camera puts them, and the HUD's level label over the sky.
+/// The shots stay in the test assembly's screenshots folder for people to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class LevelScreenshotTests(DisplayFixture display)
+{
+    public static TheoryData<int, string> Rows => new()
+    {
+        { 0, "grab" },
+        { 2, "shoot" },
+        { 4, "rope" },
+        { 12, "stress" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Rows))]
+    public void LevelOnScreen_Screenshot_ShowsItsCharactersPropsAndLabel(int row, string kind)
+    {
+        display.Run(() =>
+        {
+            string data = Path.Combine(Path.GetTempPath(), "window-level-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                Check(row, kind, data);
+            }
+            finally
+            {
+                if (Directory.Exists(data))
+                    Directory.Delete(data, recursive: true);
+            }
+        });
+    }
+
+    static void Check(int row, string kind, string data)
+    {
+        using var host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 5 },
+            new WindowOptions { Width = 540, Height = 960, Hidden = true, Resizable = false });
+        host.Runtime.MakeCurrent();
+        host.Runtime.Store.SetInt("levelIndex", row);
+        Assert.True(host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");
+        string path = Presentation.Screenshots.PathOf($"level-{row + 1}-{kind}");
+        host.Run(60, screenshotPath: path);
+        var shot = Presentation.Screenshots.Read(path);
+        var level = EngineObject.FindObjectOfType<Main>()!.level!;
+        var camera = Camera.Main!;
+
+        var characters = level.GetComponentsInChildren<SkinnedMeshRenderer>();
+        Assert.NotEmpty(characters);
+        int shown = characters.Count(c => ShownLimbs(shot, camera, c) * 2 >= LimbCount(c));
+        // A crowd hides some of its members behind the front row; a small level hides none.
+        Assert.True(kind == "stress" ? shown * 4 >= characters.Length * 3 : shown == characters.Length,
+            $"{shown} of {characters.Length} characters show their limbs' colours in {path}");
+
+        foreach (var prop in level.GetComponentsInChildren<Objectable>().Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>())
+            Assert.True(Shows(shot, camera, prop.Transform.Position, prop.SharedMaterial!.Color),
+                $"{prop.SceneObject.Name} does not show its colour in {path}");
+
+        if (kind == "rope")
+        {
+            var rope = level.GetComponentInChildren<RopeActor>()!;
+            var colour = rope.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+            var indices = rope.SolverIndices;
+            int ropeShown = indices.Count(i => Shows(shot, camera, rope.Solver!.RenderedPositions.Get3(i), colour));
+            Assert.True(ropeShown * 2 >= indices.Count, $"{ropeShown} of {indices.Count} rope particles show the rope's colour in {path}");
+        }
+
+        var label = EngineObject.FindObjectOfType<LevelHud>()!.levelLabel!;
+        Assert.Equal($"Level {row + 1}", label.Value);
+        Assert.True(Count(shot, label.RectTransform.ScreenRect, c => Near(c, label.Color, 0.12f)) > 40, $"the level label is not drawn in {path}");
+    }
+
+    static int LimbCount(SkinnedMeshRenderer body) => body.Bones.Count(b => b is not null);
+
+    static int ShownLimbs(Texture2D shot, Camera camera, SkinnedMeshRenderer body)
+    {
+        int shown = 0;
+        for (int i = 0; i < body.Bones.Length; i++)
+        {
+            if (body.Bones[i] is null || body.MaterialAt(body.SlotOf(i)) is not { } material)
+                continue;
+            var (start, end) = body.Segment(i);
+            if (Shows(shot, camera, (start + end) * 0.5f, material.Color))
+                shown++;
+        }
+        return shown;
+    }
+
+    // Light and shade scale a colour's channels together, so a lit surface keeps the proportions of its albedo.
+    static bool Shows(Texture2D shot, Camera camera, Vector3 world, Color albedo)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        var around = new Rect(s.X - 3f, s.Y - 3f, 7f, 7f);
+        return Count(shot, around, c => SameHue(c, albedo)) > 0;
+    }
+
+    static bool SameHue(Color seen, Color albedo)
+    {
+        float a = albedo.R + albedo.G + albedo.B, b = seen.R + seen.G + seen.B;
+        if (a <= 0.05f || b <= 0.05f)
+            return a <= 0.05f && b <= 0.1f;
+        return MathF.Abs(seen.R / b - albedo.R / a) < 0.04f
+            && MathF.Abs(seen.G / b - albedo.G / a) < 0.04f
+            && MathF.Abs(seen.B / b - albedo.B / a) < 0.04f;
+    }
+
+    static bool Near(Color a, Color b, float tolerance) =>
+        MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
+
+    static int Count(Texture2D shot, Rect area, Func<Color, bool> match)
+    {
+        int count = 0;
+        int minX = Math.Max(0, (int)area.X), maxX = Math.Min(shot.Width - 1, (int)(area.X + area.Width));
+        int minY = Math.Max(0, (int)area.Y), maxY = Math.Min(shot.Height - 1, (int)(area.Y + area.Height));
+        for (int y = minY; y <= maxY; y++)
+            for (int x = minX; x <= maxX; x++)
+                if (match(shot.GetPixel(x, y)))
+                    count++;
+        return count;
+    }
+}
