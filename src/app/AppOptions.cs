@@ -21,9 +21,12 @@ internal sealed record AppOptions
           --autoplay          let a bot play through the pointer, level after level (a demo for promo videos)
           --record DIR        write every drawn frame as DIR/frame-00001.png, ... with the tap cursor shown
                               (window only; bound it with --frames)
+          --hash              print "state hash: <16 hex digits>" of every body and rope particle at exit;
+                              equal seeds and inputs print equal hashes, headless or in the window
           --help              show this text
 
-        In the window: F1 shows frame timings, F2 draws physics shapes.
+        In the window: F1 shows frame timings, F2 draws physics shapes. With --frames, --input, --record or
+        --hash every window frame counts as 1/60 s, as headless frames do, so runs repeat exactly.
         """;
 
     public bool Headless { get; init; }
@@ -39,6 +42,10 @@ internal sealed record AppOptions
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
     public string? RecordDir { get; init; }
+    public bool Hash { get; init; }
+
+    /// <summary>True when frames should step a fixed time, for runs that repeat exactly.</summary>
+    public bool Replayable => Frames is not null || InputFile is not null || RecordDir is not null || Hash;
 
     /// <summary>Parses the arguments; a bad one raises <see cref="FormatException"/> naming it.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -62,6 +69,7 @@ internal sealed record AppOptions
                 "--level" => options with { Level = RowIndex(arg, Value(args, ref i)) },
                 "--autoplay" => options with { Autoplay = true },
                 "--record" => options with { RecordDir = Value(args, ref i) },
+                "--hash" => options with { Hash = true },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }

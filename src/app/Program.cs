@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Determinism;
 using Engine.Raylib;
 
 namespace App;
@@ -13,6 +14,8 @@ internal static class Program
     const string CursorSettingPath = "CursorSetting";
     // The cursor overlay's display mode that shows the hand in every frame.
     const int AlwaysShown = 0;
+    // Both hosts step this long a frame in runs that must repeat.
+    const float FrameTime = 1f / 60f;
 
     internal static int Main(string[] args)
     {
@@ -69,6 +72,8 @@ internal static class Program
         var size = options.Screen ?? (540, 960);
         using var host = new WindowHost(RuntimeOptionsFor(options, size), new WindowOptions { Width = size.Width, Height = size.Height });
         host.Script = script;
+        if (options.Replayable)
+            host.FixedFrameTime = FrameTime;
         if (!Start(host.Runtime, options))
             return 1;
         if (options.Autoplay)
@@ -81,6 +86,7 @@ internal static class Program
         }
         host.Run(options.Frames, options.ScreenshotFile);
         Log.Info($"ran {host.Frame} frames");
+        PrintHash(options, host.Runtime);
         return 0;
     }
 
@@ -90,7 +96,7 @@ internal static class Program
             Log.Warning("--screenshot needs the window; nothing is drawn headless");
         if (options.RecordDir is not null)
             Log.Warning("--record needs the window; nothing is drawn headless");
-        using var host = new HeadlessHost(RuntimeOptionsFor(options, options.Screen ?? (1080, 1920)));
+        using var host = new HeadlessHost(RuntimeOptionsFor(options, options.Screen ?? (1080, 1920)), FrameTime);
         host.Script = script;
         if (!Start(host.Runtime, options))
             return 1;
@@ -111,7 +117,15 @@ internal static class Program
             RunPaced(host, stop.Token);
         }
         Log.Info($"ran {host.Frame} frames");
+        PrintHash(options, host.Runtime);
         return 0;
+    }
+
+    /// <summary>Prints the physics state hash for --hash, before the game ends and its objects go.</summary>
+    static void PrintHash(AppOptions options, Runtime runtime)
+    {
+        if (options.Hash)
+            Console.WriteLine($"state hash: {PhysicsStateHash.Format(PhysicsStateHash.Compute(runtime))}");
     }
 
     /// <summary>Applies the screen options and loads the chosen scene (the game scene, or an empty scene when there is none yet).</summary>

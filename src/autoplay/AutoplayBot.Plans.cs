@@ -5,6 +5,9 @@ using Engine.Physics;
 public sealed partial class AutoplayBot
 {
     const int LookFrames = 30;
+    // Extra look per lost round, cycling: not a multiple of the 6-frame beat of frames against physics steps.
+    const int RetryLookFrames = 13;
+    const int RetryPhases = 4;
     const int HoldFrames = 40;
     const int SettleFrames = 30;
     const int SwipesPerRound = 4;

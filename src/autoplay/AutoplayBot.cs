@@ -18,6 +18,9 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Swipes and taps made on the current level (a retry starts the count again).</summary>
     public int GesturesThisLevel { get; private set; }
 
+    /// <summary>Rounds lost since the last win; each retry looks a little longer than the one before.</summary>
+    public int LostRounds { get; private set; }
+
     /// <summary>Puts a bot into the loaded scene, writing into <paramref name="input"/> (the host's script).</summary>
     public static AutoplayBot Attach(InputScript input)
     {
@@ -41,15 +44,23 @@ public sealed partial class AutoplayBot : Behaviour
                 continue;
             }
             GesturesThisLevel = 0;
-            // A person looks at a new level for a moment; its characters settle meanwhile.
-            yield return CoFrames(LookFrames, level);
+            // A person looks at a new level for a moment; its characters settle meanwhile. A fresh copy plays out
+            // exactly as the last one did, so a retry starts later, at another point of the characters' sway.
+            yield return CoFrames(LookFrames + RetryLookFrames * (LostRounds % RetryPhases), level);
             if (Done(level))
                 continue;
             yield return CoRound(level);
             if (level.Completed)
+            {
                 Wins++;
-            else if (!level.Dead)
-                yield return CoRetry(main);
+                LostRounds = 0;
+            }
+            else
+            {
+                LostRounds++;
+                if (!level.Dead)
+                    yield return CoRetry(main);
+            }
             // The result wait, or the reload after a retry: the next level is a new object.
             while (main.level == level)
                 yield return null;

@@ -15,6 +15,7 @@ public sealed class WindowHost : IDisposable
     double lastFrameStart;
     string? recordFolder;
     int paceRate;
+    float? fixedFrameTime;
     bool disposed;
 
     /// <summary>Opens the window; check <see cref="DisplayAvailable"/> first, since opening without a display ends the process.</summary>
@@ -46,6 +47,21 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Everything logged since the window opened.</summary>
     public MemoryLogSink Logs { get; } = new();
+
+    /// <summary>
+    /// Seconds every frame reports instead of the measured time, so a scripted run steps exactly as it does
+    /// headless (drawing still paces the frames); null measures real time.
+    /// </summary>
+    public float? FixedFrameTime
+    {
+        get => fixedFrameTime;
+        set
+        {
+            if (value is { } t && (!float.IsFinite(t) || t <= 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), t, "a frame lasts a positive time");
+            fixedFrameTime = value;
+        }
+    }
 
     /// <summary>Input replayed frame by frame instead of the window's mouse and keyboard; null for real input.</summary>
     public InputScript? Script { get; set; }
@@ -89,7 +105,7 @@ public sealed class WindowHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         Runtime.MakeCurrent();
         double now = clock.Elapsed.TotalSeconds;
-        float delta = Frame == 0 ? 1f / Math.Max(1, paceRate) : (float)Math.Max(0, now - lastFrameStart);
+        float delta = fixedFrameTime ?? (Frame == 0 ? 1f / Math.Max(1, paceRate) : (float)Math.Max(0, now - lastFrameStart));
         lastFrameStart = now;
 
         if (Rl.IsWindowResized())

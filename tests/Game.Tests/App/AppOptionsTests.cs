@@ -55,8 +55,21 @@ public class AppOptionsTests
     [InlineData("--level N")]
     [InlineData("--autoplay")]
     [InlineData("--record DIR")]
+    [InlineData("--hash")]
     public void Usage_ListsTheOption(string option)
     {
         Assert.Contains(option, AppOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "10" }, true)]
+    [InlineData(new[] { "--input", "moves.txt" }, true)]
+    [InlineData(new[] { "--record", "frames" }, true)]
+    [InlineData(new[] { "--hash" }, true)]
+    [InlineData(new[] { "--autoplay" }, false)]
+    [InlineData(new string[0], false)]
+    public void Replayable_RunsThatMustRepeat_AreTheOnesWithAFixedFrameTime(string[] args, bool replayable)
+    {
+        Assert.Equal(replayable, AppOptions.Parse(args).Replayable);
     }
 }

@@ -41,8 +41,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            // A contact new in this step is valid but not yet marked as solved; both kinds carry impulse.
-            uint used = (cd.UsageMask | cd.UsageMask >> 4) & 0xF;
+            // The solver works on the low bits; a high bit alone is a contact that broke after the last step and
+            // still holds that step's impulse.
+            uint used = cd.UsageMask & 0xF;
             if (used == 0)
                 continue;
             var sum = Vector3.Zero;
@@ -53,6 +54,10 @@ public sealed partial class PhysicsWorld
             CollectionsMarshal.GetValueRefOrAddDefault(stepImpulses, cd.Key, out _) += sum;
         }
     }
+
+    // After a step the low bits hold the contacts still valid and the high bits those the step solved: a fast or
+    // glancing hit pushes and breaks its contacts within one step, and still touched.
+    static uint TouchedInStep(uint usageMask) => (usageMask | usageMask >> 4) & 0xF;
 
     static Vector3 ImpulseOf(in ContactData.Contact c) =>
         c.Normal.ToNumerics() * c.Impulse + c.Tangent1.ToNumerics() * c.TangentImpulse1 + c.Tangent2.ToNumerics() * c.TangentImpulse2;
@@ -98,7 +103,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & 0xF) == 0)
+            if (TouchedInStep(cd.UsageMask) == 0)
                 continue;
             if (!collidersByShape.TryGetValue(cd.Key.Key1, out var a) || !collidersByShape.TryGetValue(cd.Key.Key2, out var b))
                 continue;
@@ -181,7 +186,7 @@ public sealed partial class PhysicsWorld
         ref var cd = ref arbiter.Handle.Data;
         var origin = arbiter.Body1.Position.ToNumerics();
         var points = new List<ContactPoint>(4);
-        uint valid = cd.UsageMask & 0xF;
+        uint valid = TouchedInStep(cd.UsageMask);
         if ((valid & 1) != 0) points.Add(PointOf(cd.Contact0, origin));
         if ((valid & 2) != 0) points.Add(PointOf(cd.Contact1, origin));
         if ((valid & 4) != 0) points.Add(PointOf(cd.Contact2, origin));

@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         world.NarrowPhaseFilter = filter;
         world.PostSubStep += OnPostSubStep;
         world.Gravity = Jitter2.LinearMath.JVector.Zero;
+        // The regular solver takes contacts in the order the broad phase's hash set yields them, and that hash is
+        // seeded per process; this mode sorts them by shape ids, so a run repeats in another process.
+        world.SolveMode = SolveMode.Deterministic;
         Gravity = new Vector3(0f, -9.81f, 0f);
         Substeps = 2;
         SolverIterations = 8;
