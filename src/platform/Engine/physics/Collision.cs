@@ -39,6 +39,7 @@ public sealed class Collision
     /// <summary>The touching points after the step (none on exit); valid only during the callback.</summary>
     public ReadOnlySpan<ContactPoint> Contacts => points.AsSpan(0, count);
 
+    /// <summary>How many points <see cref="Contacts"/> holds.</summary>
     public int ContactCount => count;
 
     /// <summary>Fills the report for one side; <paramref name="flip"/> turns the points' normals toward the other side.</summary>
