@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     HashSet<(Collider, Collider)> triggersBefore = new();
     readonly List<PairEvent> pairEvents = new();
     readonly List<Behaviour> receivers = new();
+    // One report and one point buffer serve every contact callback: the step reports without allocating.
+    readonly Collision report = new();
+    readonly ContactPoint[] pointScratch = new ContactPoint[Collision.MaxContacts];
 
     readonly record struct PairEvent(Collider A, Collider B, bool Began, ArbiterKey Key);
 
@@ -136,14 +139,21 @@ public sealed partial class PhysicsWorld
         foreach (var e in pairEvents)
         {
             var impulse = e.Began ? entryImpulse.GetValueOrDefault(e.Key) : Vector3.Zero;
-            var points = e.Began ? ContactPointsOf(e.Key) : [];
+            // Read before the first callback, which may change the scene: both sides see the same step.
+            var points = pointScratch.AsSpan(0, e.Began ? ContactPointsOf(e.Key) : 0);
             var relative = VelocityBefore(e.B) - VelocityBefore(e.A);
             var flag = e.Began ? BehaviourCallbacks.CollisionEnter : BehaviourCallbacks.CollisionExit;
             var callback = e.Began ? LifecycleCallback.OnCollisionEnter : LifecycleCallback.OnCollisionExit;
             if (WantsAny(e.A, flag))
-                Deliver(e.A, flag, callback, new Collision(e.B, impulse, relative, points), null);
+            {
+                report.Set(e.B, impulse, relative, points, flip: false);
+                Deliver(e.A, flag, callback, report, null);
+            }
             if (WantsAny(e.B, flag))
-                Deliver(e.B, flag, callback, new Collision(e.A, -impulse, -relative, Flip(points)), null);
+            {
+                report.Set(e.A, -impulse, -relative, points, flip: true);
+                Deliver(e.B, flag, callback, report, null);
+            }
         }
         entryImpulse.Clear();
     }
@@ -179,33 +189,24 @@ public sealed partial class PhysicsWorld
 
     static Vector3 VelocityBefore(Collider c) => c.attachedBody?.velocityBeforeStep ?? Vector3.Zero;
 
-    ContactPoint[] ContactPointsOf(ArbiterKey key)
+    /// <summary>Writes the pair's touching points into the scratch buffer; returns how many.</summary>
+    int ContactPointsOf(ArbiterKey key)
     {
         if (!world.GetArbiter(key.Key1, key.Key2, out var arbiter))
-            return [];
+            return 0;
         ref var cd = ref arbiter.Handle.Data;
         var origin = arbiter.Body1.Position.ToNumerics();
-        var points = new List<ContactPoint>(4);
+        int n = 0;
         uint valid = TouchedInStep(cd.UsageMask);
-        if ((valid & 1) != 0) points.Add(PointOf(cd.Contact0, origin));
-        if ((valid & 2) != 0) points.Add(PointOf(cd.Contact1, origin));
-        if ((valid & 4) != 0) points.Add(PointOf(cd.Contact2, origin));
-        if ((valid & 8) != 0) points.Add(PointOf(cd.Contact3, origin));
-        return points.ToArray();
+        if ((valid & 1) != 0) pointScratch[n++] = PointOf(cd.Contact0, origin);
+        if ((valid & 2) != 0) pointScratch[n++] = PointOf(cd.Contact1, origin);
+        if ((valid & 4) != 0) pointScratch[n++] = PointOf(cd.Contact2, origin);
+        if ((valid & 8) != 0) pointScratch[n++] = PointOf(cd.Contact3, origin);
+        return n;
     }
 
     static ContactPoint PointOf(in ContactData.Contact c, Vector3 body1Position) =>
         new(body1Position + c.RelativePosition1.ToNumerics(), c.Normal.ToNumerics(), 0f);
-
-    static ContactPoint[] Flip(ContactPoint[] points)
-    {
-        if (points.Length == 0)
-            return points;
-        var flipped = new ContactPoint[points.Length];
-        for (int i = 0; i < points.Length; i++)
-            flipped[i] = points[i] with { Normal = -points[i].Normal };
-        return flipped;
-    }
 
     void ReportTriggers()
     {
@@ -276,11 +277,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & flag) != 0)
                 receivers.Add(b);
-        if (receivers.Count == 0)
-            return;
-        var snapshot = receivers.ToArray();
-        foreach (var b in snapshot)
+        // The list is the snapshot: callbacks may add or remove components, and no report runs inside another.
+        for (int i = 0; i < receivers.Count; i++)
         {
+            var b = receivers[i];
             if (!b.IsActiveAndEnabled)
                 continue;
             try

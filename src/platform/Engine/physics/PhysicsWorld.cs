@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Substeps = 2;
         SolverIterations = 8;
         RelaxationIterations = 4;
+        ReserveArbiters();
     }
 
     /// <summary>The physics of the object's runtime, made on first use.</summary>

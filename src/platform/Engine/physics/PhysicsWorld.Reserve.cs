@@ -1,0 +1,27 @@
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Arbiters the solver can hand out and take back before its pool or pair tables grow.</summary>
+    const int ReservedArbiters = 256;
+
+    /// <summary>
+    /// Makes and removes placeholder arbiters, so the solver's arbiter pool and its sharded pair tables grow once
+    /// here rather than in a later step when many pairs part at once or a pair lands in a table not used before.
+    /// </summary>
+    void ReserveArbiters()
+    {
+        var made = new Arbiter[ReservedArbiters];
+        // Shape ids count up from 1; these come from the top of the range and are never given to a shape.
+        for (int i = 0; i < made.Length; i++)
+        {
+            ulong id = ulong.MaxValue - 2 * (ulong)i;
+            world.GetOrCreateArbiter(id, id - 1, world.NullBody, world.NullBody, out made[i]);
+        }
+        // Newest first: each table's free slots are then refilled in the order a fresh table fills them.
+        for (int i = made.Length - 1; i >= 0; i--)
+            world.Remove(made[i]);
+    }
+}
