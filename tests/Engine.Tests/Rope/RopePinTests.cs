@@ -42,6 +42,35 @@ public class RopePinTests
     }
 
     [Fact]
+    public void HeavyBodyHangingOnARope_LetGo_SettlesInsteadOfBouncingHigher()
+    {
+        using var scene = new RopeScene(substeps: 10);
+        var hook = scene.StaticSphere(new Vector3(0f, 2.5f, 0f), 0.05f);
+        var rope = scene.Rope(new Vector3(0f, 2.4f, 0f), new Vector3(0f, 1.05f, 0f), mass: 0.5f);
+        var ball = scene.BodyBox(new Vector3(0f, 0.85f, 0f), new Vector3(0.4f, 0.4f, 0.4f), mass: 15f);
+        RopeScene.Pin(rope, (scene.First(rope), hook, new Vector3(0f, -0.1f, 0f)), (scene.Last(rope), ball.GetComponent<RopeCollider>()!, new Vector3(0f, 0.2f, 0f)));
+
+        // The rope gives a little under 15 kg and the ball bobs; each second's swing must be smaller than the last.
+        float Swing()
+        {
+            float low = float.MaxValue, high = float.MinValue;
+            for (int i = 0; i < 50; i++)
+            {
+                scene.Run(1);
+                low = MathF.Min(low, ball.Position.Y);
+                high = MathF.Max(high, ball.Position.Y);
+            }
+            return high - low;
+        }
+        float first = Swing();
+        Swing();
+        float third = Swing();
+
+        Assert.True(third < 0.8f * first + 0.002f, $"the ball bobbed {first} m in the first second and {third} m in the third");
+        Assert.InRange(ball.Position.Y, 0.5f, 0.95f);
+    }
+
+    [Fact]
     public void ParticlePinnedToMovingKinematicBody_FollowsItsPinPoint()
     {
         using var scene = new RopeScene(substeps: 5);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Physics;
 
 namespace Engine.Rope;
 
 public sealed partial class RopeSolver
 {
 
-    void PreparePins(Vector3 framePosition, Quaternion toLocal)
+    void PreparePins(Vector3 framePosition, Quaternion toLocal, float dt)
     {
         foreach (var actor in actors)
         {
@@ -18,8 +19,11 @@ public sealed partial class RopeSolver
                 p.Live = pin.Collider.Exists() && IsParticleActive(pin.Particle) && owners[pin.Particle] == actor;
                 if (!p.Live)
                     continue;
-                var (from, to) = pin.Collider.IsActiveAndEnabled
-                    ? (pin.Collider.previous, pin.Collider.current)
+                var body = pin.Collider.AttachedRigidBody;
+                p.Body = body is { IsKinematic: false, worldIndex: >= 0 } ? body : null;
+                p.BodyInverseMass = p.Body is null ? 0f : 1f / p.Body.Mass;
+                var (from, to) = p.Body is not null ? (Now(pin.Collider), Predicted(pin.Collider, p.Body, dt))
+                    : pin.Collider.IsActiveAndEnabled ? (pin.Collider.previous, pin.Collider.current)
                     : (Now(pin.Collider), Now(pin.Collider));
                 p.From = Vector3.Transform(from.TransformPoint(pin.Offset) - framePosition, toLocal);
                 p.Anchor = to.TransformPoint(pin.Offset);
@@ -33,14 +37,26 @@ public sealed partial class RopeSolver
                 p.Shift = Vector3.Zero;
                 p.ShiftVelocity = Vector3.Zero;
                 p.Impulse = Vector3.Zero;
-                var body = pin.Collider.AttachedRigidBody;
-                p.Body = body is { IsKinematic: false, worldIndex: >= 0 } ? body : null;
-                p.BodyInverseMass = p.Body is null ? 0f : 1f / p.Body.Mass;
             }
         }
     }
 
     static ColliderPose Now(RopeCollider c) => new(c.Transform.Position, c.Transform.Rotation, c.Transform.LossyScale);
+
+    // A body's pin follows where the coming physics step will carry the body (its velocity and gravity), so the
+    // rope pulls on the body as it is now: following the last step's motion instead lags the pull a step behind,
+    // and a heavy body bouncing on the rope gains energy with every bounce.
+    static ColliderPose Predicted(RopeCollider c, RigidBody body, float dt)
+    {
+        var t = c.Transform;
+        var velocity = body.Velocity + (body.UseGravity ? Engine.Physics.Physics.Gravity * dt : Vector3.Zero);
+        var w = body.AngularVelocity;
+        float angle = w.Length() * dt;
+        var turn = angle > 1e-6f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) : Quaternion.Identity;
+        var centre = body.Transform.Position;
+        var position = centre + velocity * dt + Vector3.Transform(t.Position - centre, turn);
+        return new ColliderPose(position, Quaternion.Normalize(turn * t.Rotation), t.LossyScale);
+    }
 
     readonly HashSet<RopePin> heldPins = new();
 

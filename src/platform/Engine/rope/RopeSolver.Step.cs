@@ -22,7 +22,7 @@ public sealed partial class RopeSolver
 
         // 1. Pin targets and colliders in solver space, at the step's start and end (pins first: particles
         //    pass through what they are pinned to, and new pins place their particles).
-        PreparePins(framePosition, toLocal);
+        PreparePins(framePosition, toLocal, dt);
         PrepareShapes(colliders, framePosition, toLocal, dt);
 
         // 2. Sub-steps.
