@@ -54,8 +54,8 @@ internal sealed record AppOptions
                 "--headless" => options with { Headless = true },
                 "--help" or "-h" => options with { Help = true },
                 "--frames" => options with { Frames = PositiveInt(arg, Value(args, ref i)) },
-                "--data-dir" => options with { DataDir = Value(args, ref i) },
-                "--assets" => options with { AssetsDir = Value(args, ref i) },
+                "--data-dir" => options with { DataDir = Folder(arg, Value(args, ref i)) },
+                "--assets" => options with { AssetsDir = Folder(arg, Value(args, ref i)) },
                 "--seed" => options with { Seed = SeedValue(arg, Value(args, ref i)) },
                 "--screen" => options with { Screen = Pair(arg, Value(args, ref i), 'x', positive: true) },
                 "--input" => options with { InputFile = Value(args, ref i) },
@@ -80,6 +80,12 @@ internal sealed record AppOptions
             throw new FormatException($"{args[i]} needs a value");
         return args[++i];
     }
+
+    // An empty path would fail deep inside start-up; refuse it here, naming the option.
+    static string Folder(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) || text.Contains('\0')
+            ? throw new FormatException($"{option} takes a folder path, not '{text}'")
+            : text;
 
     static (int, int) Pair(string option, string text, char separator, bool positive)
     {

@@ -19,24 +19,30 @@ public sealed partial class KeyValueStore
                 return false;
             }
 
-            var aside = AsideFile.NextPath(FilePath, DateTime.UtcNow);
-            try
-            {
-                var parent = Path.GetDirectoryName(FilePath);
-                if (!string.IsNullOrEmpty(parent))
-                {
-                    Directory.CreateDirectory(parent);
-                }
+            return KeepAside(key, value, out detail);
+        }
+    }
 
-                AtomicFile.WriteAllBytes(aside, KeyValueFile.Serialize([new KeyValuePair<string, object>(key, value)]));
-                detail = aside;
-                return true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    // Called with the gate held.
+    bool KeepAside(string key, object value, out string detail)
+    {
+        var aside = AsideFile.NextPath(FilePath, DateTime.UtcNow);
+        try
+        {
+            var parent = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(parent))
             {
-                detail = $"{aside} could not be written ({ex.GetType().Name}: {ex.Message})";
-                return false;
+                Directory.CreateDirectory(parent);
             }
+
+            AtomicFile.WriteAllBytes(aside, KeyValueFile.Serialize([new KeyValuePair<string, object>(key, value)]));
+            detail = aside;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            detail = $"{aside} could not be written ({ex.GetType().Name}: {ex.Message})";
+            return false;
         }
     }
 }

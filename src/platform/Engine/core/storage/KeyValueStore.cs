@@ -4,7 +4,8 @@ namespace Engine;
 /// The game's small persistent settings: ints and strings by key, kept in one JSON file.
 /// Loads on first use, saves atomically, and never loses what it cannot read: damaged files and
 /// unreadable entries are copied aside and logged, and a failed save keeps every value in memory.
-/// Reads never throw for bad data: a value of the other kind reads as the default, with one warning per key.
+/// Reads never throw for bad data: a value of the other kind reads as the default, with one warning per key
+/// and a copy of the value kept aside.
 /// Safe to share between threads.
 /// </summary>
 public sealed partial class KeyValueStore
@@ -53,7 +54,7 @@ public sealed partial class KeyValueStore
                 return defaultValue;
             if (value is int number)
                 return number;
-            WarnKind(key, "a string", "an int", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            WarnKind(key, value, "an int", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return defaultValue;
         }
     }
@@ -85,7 +86,7 @@ public sealed partial class KeyValueStore
                 return defaultValue;
             if (value is string text)
                 return text;
-            WarnKind(key, "an int", "a string", $"\"{defaultValue}\"");
+            WarnKind(key, value, "a string", $"\"{defaultValue}\"");
             return defaultValue;
         }
     }
@@ -153,10 +154,14 @@ public sealed partial class KeyValueStore
         }
     }
 
-    // Once per key until it is set again: game code may read the same key every frame.
-    void WarnKind(string key, string holds, string wanted, string answer)
+    // Once per key until it is set again: game code may read the same key every frame. The value is copied
+    // aside first, since the caller is likely to write its own value over it.
+    void WarnKind(string key, object value, string wanted, string answer)
     {
-        if (kindWarned.Add(key))
-            log.Warning($"Setting \"{key}\" in {FilePath} holds {holds}, not {wanted}; reading {answer} in its place");
+        if (!kindWarned.Add(key))
+            return;
+        var holds = value is int ? "an int" : "a string";
+        var kept = KeepAside(key, value, out var detail) ? $"the value is kept at {detail}" : $"the value could not be kept aside: {detail}";
+        log.Warning($"Setting \"{key}\" in {FilePath} holds {holds}, not {wanted}; reading {answer} in its place; {kept}");
     }
 }
