@@ -76,12 +76,38 @@ internal static class ResourcePath
     /// <summary>True when <paramref name="file"/> (links followed) lies inside <paramref name="folder"/> (links followed).</summary>
     public static bool IsInside(string file, string folder)
     {
+        var relative = Path.GetRelativePath(folder, file);
+        if (relative == ".." || relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) || Path.IsPathRooted(relative))
+            return false;
+        // Most files pass no link below the folder: one attribute read per part settles them.
+        if (!HasLinkBelow(folder, relative))
+            return true;
         var real = FollowLinks(file);
         var realFolder = FollowLinks(folder);
         if (real is null || realFolder is null)
             return false;
         var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
         return real.StartsWith(Path.TrimEndingDirectorySeparator(realFolder) + Path.DirectorySeparatorChar, comparison);
+    }
+
+    static bool HasLinkBelow(string folder, string relative)
+    {
+        var at = folder;
+        foreach (var part in Parts(relative))
+        {
+            at = Path.Combine(at, part);
+            try
+            {
+                if ((File.GetAttributes(at) & FileAttributes.ReparsePoint) != 0)
+                    return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unknown: let the full walk decide.
+                return true;
+            }
+        }
+        return false;
     }
 
     static IEnumerable<string> Parts(string path) =>
