@@ -16,6 +16,7 @@ internal sealed record AppOptions
           --safe-area T,B     keep T pixels at the top and B at the bottom clear, as a phone's insets would
           --scene PATH        the stored scene to run, as a resource path (default Scenes/Game)
           --data-dir DIR      keep the store, log and SDK records in DIR (default: $RAGTOSS_DATA or ~/.local/share/ragtoss)
+          --assets DIR        load the stored assets from DIR (default: the assets folder beside the executable)
           --seed N            seed the shared random generator and GUIDs, for repeatable runs
           --level N           start at row N of the level table (0 is the first row; the HUD counts from 1)
           --autoplay          let a bot play through the pointer, level after level (a demo for promo videos)
@@ -32,6 +33,7 @@ internal sealed record AppOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? DataDir { get; init; }
+    public string? AssetsDir { get; init; }
     public ulong? Seed { get; init; }
     public bool Help { get; init; }
     public (int Width, int Height)? Screen { get; init; }
@@ -59,7 +61,8 @@ internal sealed record AppOptions
                 "--headless" => options with { Headless = true },
                 "--help" or "-h" => options with { Help = true },
                 "--frames" => options with { Frames = PositiveInt(arg, Value(args, ref i)) },
-                "--data-dir" => options with { DataDir = Value(args, ref i) },
+                "--data-dir" => options with { DataDir = Folder(arg, Value(args, ref i)) },
+                "--assets" => options with { AssetsDir = Folder(arg, Value(args, ref i)) },
                 "--seed" => options with { Seed = SeedValue(arg, Value(args, ref i)) },
                 "--screen" => options with { Screen = Pair(arg, Value(args, ref i), 'x', positive: true) },
                 "--input" => options with { InputFile = Value(args, ref i) },
@@ -85,6 +88,12 @@ internal sealed record AppOptions
             throw new FormatException($"{args[i]} needs a value");
         return args[++i];
     }
+
+    // An empty path would fail deep inside start-up; refuse it here, naming the option.
+    static string Folder(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) || text.Contains('\0')
+            ? throw new FormatException($"{option} takes a folder path, not '{text}'")
+            : text;
 
     static (int, int) Pair(string option, string text, char separator, bool positive)
     {

@@ -47,6 +47,11 @@ internal static class Program
                 return 2;
             }
         }
+        if (options.AssetsDir is { } assets && !Directory.Exists(assets))
+        {
+            Console.Error.WriteLine($"ragtoss: --assets {assets}: no such folder");
+            return 2;
+        }
         if (options.Headless)
             return RunHeadless(options, script);
         if (!WindowHost.DisplayAvailable(out var reason))
@@ -60,6 +65,7 @@ internal static class Program
     static RuntimeOptions RuntimeOptionsFor(AppOptions options, (int Width, int Height) screen) => new()
     {
         DataPath = options.DataDir,
+        AssetsPath = options.AssetsDir,
         Seed = options.Seed,
         LogToConsole = true,
         LogToFile = true,
@@ -156,7 +162,23 @@ internal static class Program
             Log.Info($"no game scene at assets/{GameScene}.json; running an empty scene");
             return true;
         }
-        return runtime.Scenes.LoadNow(scene) && StartRow(runtime, options.Level);
+        if (!runtime.Scenes.LoadNow(scene))
+        {
+            Console.Error.WriteLine($"ragtoss: the scene {scene} cannot be loaded (the errors above say why)");
+            return false;
+        }
+        return CheckTable() && StartRow(runtime, options.Level);
+    }
+
+    /// <summary>Refuses to start a game loop whose level table has no row that loads: it could only show a message.</summary>
+    static bool CheckTable()
+    {
+        if (EngineObject.FindObjectOfType<Main>()?.levelTable is not { } table || table.HasLoadableRow())
+            return true;
+        Console.Error.WriteLine(table.GetMaxStageCount() == 0
+            ? $"ragtoss: {table.FileName} has no rows; the game needs at least one level"
+            : $"ragtoss: no row of {table.FileName} names a level that can be loaded (the errors above say why)");
+        return false;
     }
 
     /// <summary>Stores the row to start at, before the game loop reads it in its first frame.</summary>

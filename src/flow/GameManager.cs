@@ -51,14 +51,34 @@ public partial class GameManager : Behaviour
     void GameIdleState() => OnAction(State.IDLE, () =>
     {
         var table = levelTable.Exists() ? levelTable : throw new InvalidOperationException("GameManager: levelTable is not set");
-        var template = table.LoadPrefab(stageIndex)
-            ?? throw new InvalidOperationException($"GameManager: stage {stageIndex} has no level template");
+        var template = FirstLoadable(table)
+            ?? throw new InvalidOperationException($"GameManager: no row of {table.FileName} from stage {stageIndex} on has a level template");
         var wrapper = adjustWrapper.Exists() ? adjustWrapper
             : throw new InvalidOperationException("GameManager: adjustWrapper is not set");
         currentGameContainer = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         wrapper.OnLevelStart();
         currentState = State.PLAY;
     });
+
+    // The stage's row, or the next one that loads (the stage moves on to it); none when no row loads.
+    Level? FirstLoadable(LevelTable table)
+    {
+        int count = table.GetMaxStageCount();
+        for (int tried = 0; tried < count; tried++)
+        {
+            int row = (table.GetActualLevelIndex(stageIndex) + tried) % count;
+            if (table.LoadPrefab(tried == 0 ? stageIndex : row) is { } template)
+            {
+                if (tried > 0)
+                {
+                    Log.Warning($"GameManager: stage {stageIndex} of {table.FileName} cannot be loaded; playing row {row}");
+                    stageIndex = row;
+                }
+                return template;
+            }
+        }
+        return null;
+    }
 
     void GameOnPlayState() => OnAction(State.PLAY, null);
 

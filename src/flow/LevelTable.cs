@@ -11,6 +11,9 @@ public class LevelTable : DataAsset
 
     [Stored] LevelMetaData[] _levelMetaDataList = [];
 
+    // Rows whose path was refused; each is reported once.
+    readonly HashSet<int> refusedRows = new();
+
     /// <summary>The table asset at "LevelTables/" + <paramref name="tableName"/>; a warning and null when there is none.</summary>
     public static LevelTable? Load(string tableName)
     {
@@ -36,15 +39,47 @@ public class LevelTable : DataAsset
         return _levelMetaDataList[levelIndex % count];
     }
 
-    /// <summary>The stored template (not a copy) of the row that <paramref name="levelIndex"/> falls on; a warning and null when it is missing.</summary>
+    /// <summary>
+    /// The stored template (not a copy) of the row that <paramref name="levelIndex"/> falls on; a warning and null when
+    /// it is missing. A path that could leave the assets folder is refused with an error naming the table and the row.
+    /// </summary>
     public Level? LoadPrefab(int levelIndex)
     {
         var row = GetRow(levelIndex);
+        if (!ResourceLoader.IsValidPath(row.loadPath, out var reason))
+        {
+            int at = GetActualLevelIndex(levelIndex);
+            if (refusedRows.Add(at))
+                Log.Error($"{FileName} row {at}: the level path '{row.loadPath}' is refused: {reason}");
+            return null;
+        }
         var template = Resources.Load<Level>(row.loadPath);
         if (template is null)
             Log.Warning(row.loadPath + MissingSuffix);
         return template;
     }
+
+    /// <summary>The row's template when it loads, without reports of its own (for lookups that only look).</summary>
+    public Level? PeekPrefab(int levelIndex)
+    {
+        var path = GetRow(levelIndex).loadPath;
+        return ResourceLoader.IsValidPath(path, out _) ? Resources.Load<Level>(path) : null;
+    }
+
+    /// <summary>True when some row's template loads; false, with each row's fault reported, when none does.</summary>
+    public bool HasLoadableRow()
+    {
+        // Quietly first: the game loop reports the rows it skips when it reaches them.
+        for (int row = 0; row < _levelMetaDataList.Length; row++)
+            if (PeekPrefab(row) is not null)
+                return true;
+        for (int row = 0; row < _levelMetaDataList.Length; row++)
+            LoadPrefab(row);
+        return false;
+    }
+
+    /// <summary>The table's file as messages name it: its place under the assets folder, or its name when it was made at run time.</summary>
+    public string FileName => AssetPath is { } path ? $"assets/{path}.json" : $"level table '{Name}'";
 
     /// <summary>A copy of the row's template under <paramref name="parentTransform"/>, keeping the template's local pose; null when it is missing.</summary>
     public Level? Instantiate(int levelIndex, Transform parentTransform)

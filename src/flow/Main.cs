@@ -30,7 +30,7 @@ public partial class Main : Behaviour
 
     public override void Start()
     {
-        levelIndex = KeyValueStore.Shared.GetInt(levelIndexKey, 0);
+        levelIndex = SavedIndex();
         retryButton?.OnClick.AddListener(LevelReset);
         StartCoroutine(CoGameLoop());
     }
@@ -122,17 +122,18 @@ public partial class Main : Behaviour
         }
         for (int tried = 0; tried < count; tried++)
         {
-            int index = levelIndex + tried;
+            // From the row, not the index: a saved index near the int limit must not overflow.
+            int index = tried == 0 ? levelIndex : (levelTable.GetActualLevelIndex(levelIndex) + tried) % count;
             var template = levelTable.LoadPrefab(index);
             if (template is not null)
             {
                 // Progress goes on from the row actually played.
                 if (tried > 0)
-                    levelIndex = levelTable.GetActualLevelIndex(index);
+                    levelIndex = index;
                 return Instantiate(template, Transform);
             }
             var row = levelTable.GetActualLevelIndex(index);
-            Log.Error($"level row {row} ('{levelTable.GetRow(index).loadPath}') cannot be loaded; trying the next row");
+            Log.Error($"{levelTable.FileName} level row {row} ('{levelTable.GetRow(index).loadPath}') cannot be loaded; trying the next row");
         }
         return null;
     }
@@ -143,6 +144,17 @@ public partial class Main : Behaviour
         lv.mainCam = cam;
         lv.inputManager = inputmanager;
         lv.Player.level = lv;
+    }
+
+    // A negative index names no row: it can only come from a damaged or edited store.
+    static int SavedIndex()
+    {
+        var store = KeyValueStore.Shared;
+        int saved = store.GetInt(levelIndexKey, 0);
+        if (saved >= 0)
+            return saved;
+        Log.Warning($"{store.FilePath}: \"{levelIndexKey}\" holds {saved}, which names no level row; starting at row 0");
+        return 0;
     }
 
     void SaveIndex()

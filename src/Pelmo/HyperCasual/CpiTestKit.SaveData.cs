@@ -2,6 +2,8 @@ namespace Pelmo.HyperCasual;
 
 public partial class CpiTestKit
 {
+    const int MaxLoggedRecord = 1000;
+
     /// <summary>The saved progress: total play time in seconds and the number of level ends reported.</summary>
     public class SaveData
     {
@@ -16,17 +18,18 @@ public partial class CpiTestKit
         var wrapper = adjust.Exists() ? adjust
             : throw new InvalidOperationException($"CpiTestKit on '{SceneObject.HierarchyPath}': adjust is not set");
 
-        var json = KeyValueStore.Shared.GetString(SaveDataKey, "");
+        var store = KeyValueStore.Shared;
+        var json = store.GetString(SaveDataKey, "");
         if (!string.IsNullOrEmpty(json))
         {
-            Log.Info(json);
+            Log.Info(Shortened(json));
             try
             {
                 saveData = Json.FromJson<SaveData>(json);
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                ReportDamaged(store, e);
                 saveData = null;
             }
         }
@@ -41,4 +44,20 @@ public partial class CpiTestKit
         analytics.Initialize(firstOpen);
         wrapper.ManualStart();
     }
+
+    // The new record replaces the damaged one in the store; a copy of the damaged one is kept beside the store's file.
+    static void ReportDamaged(KeyValueStore store, Exception e)
+    {
+        var problem = e is StoredFormatException stored ? $"{stored.JsonPath}: {StoredProblem(stored)}" : $"{e.GetType().Name}: {e.Message}";
+        var kept = store.TryKeepAside(SaveDataKey, out var detail) ? $"the damaged record is kept at {detail}" : $"the damaged record could not be kept aside: {detail}";
+        Log.Warning($"{store.FilePath}: the record \"{SaveDataKey}\" cannot be read ({problem}); a new record is started as a first open; {kept}");
+    }
+
+    static string StoredProblem(StoredFormatException e) => e.Problem.StartsWith(e.JsonPath + ": ", StringComparison.Ordinal)
+        ? e.Problem[(e.JsonPath.Length + 2)..]
+        : e.Problem;
+
+    // A damaged record may be huge; the log keeps its start.
+    static string Shortened(string json) =>
+        json.Length <= MaxLoggedRecord ? json : $"{json[..MaxLoggedRecord]}... ({json.Length} characters)";
 }

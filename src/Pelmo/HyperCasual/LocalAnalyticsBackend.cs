@@ -5,7 +5,7 @@ using Pelmo.HyperCasual;
 /// <summary>
 /// The analytics backend of the desktop build: it is initialising for its first few frames, then ready, and appends
 /// every event and user property it gets as one JSON line to "analytics-events.jsonl" in the data folder. A file that
-/// cannot be written is reported once, and the backend stops being ready.
+/// cannot be written is reported to the data folder's status (one warning per run), and the backend stops being ready.
 /// </summary>
 public sealed class LocalAnalyticsBackend : IFirebaseWrapper
 {
@@ -80,7 +80,9 @@ public sealed class LocalAnalyticsBackend : IFirebaseWrapper
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failed = true;
-            Log.Error($"{path}: the analytics record cannot be written ({e.Message}); the local analytics backend stops");
+            // The data folder's status warns once per run for every writer of the folder.
+            Runtime.Current.DataFolderStatus.ReportWriteFailure(path, e);
+            Log.Info($"{path} cannot be written; the local analytics backend stops");
         }
     }
 }

@@ -19,7 +19,7 @@ public static class LevelHints
         for (int earlier = 0; table is not null && earlier < row && earlier < table.GetMaxStageCount(); earlier++)
         {
             // A row that cannot be loaded is never played, so it does not take the hint.
-            var template = Resources.Load<Level>(table.GetRow(earlier).loadPath);
+            var template = table.PeekPrefab(earlier);
             if (template is not null && IsShooting(template) == shooting)
                 return null;
         }

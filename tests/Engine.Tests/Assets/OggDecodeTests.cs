@@ -49,6 +49,26 @@ public class OggDecodeTests
         Assert.True(ex.Problem.StartsWith(problem, StringComparison.Ordinal), $"{why}: got \"{ex.Problem}\"");
     }
 
+    /// <summary>The decoder alone plays a cut file as a shorter sound; the page check refuses it.</summary>
+    [SkippableTheory]
+    [InlineData(0.5)]
+    [InlineData(0.9)]
+    [InlineData(-1)]
+    public void DecodeOgg_FileCutShort_ThrowsTruncatedNamingFile(double keep)
+    {
+        Skip.If(OggEncoder.Missing is not null, OggEncoder.Missing);
+        var noise = new Random(1);
+        var samples = Enumerable.Range(0, 22050 * 3).Select(_ => (float)(noise.NextDouble() - 0.5)).ToArray();
+        var ogg = OggEncoder.Encode(WavWriter.Encode16(samples, 1, 22050));
+        var cut = ogg[..(keep < 0 ? ogg.Length - 1 : (int)(ogg.Length * keep))];
+
+        var ex = Assert.Throws<AssetFormatException>(() => AudioClip.DecodeOgg(cut, File));
+
+        Assert.Equal(File, ex.File);
+        Assert.StartsWith("Ogg file is truncated", ex.Problem);
+        Assert.Equal(3f, AudioClip.DecodeOgg(ogg, File).Length, 0.01f);
+    }
+
     static double RmsError(float[] expected, float[] actual, int channel, int channels)
     {
         double sum = 0;

@@ -65,6 +65,34 @@ public class ResourcesFaultTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Icons/Star.png", "Icon")]
+    [InlineData("Sounds/Pop.wav", "Sound")]
+    [InlineData("Sounds/Pop.ogg", "Sound")]
+    public void Load_TemplateWhosePictureOrSoundIsCutShort_LoadsWithThatFieldEmpty(string media, string field)
+    {
+        var whole = media.EndsWith(".png", StringComparison.Ordinal) ? PngWriter.Encode(Assets.PngFixtures.Gradient(8, 8))
+            : media.EndsWith(".wav", StringComparison.Ordinal) ? WavWriter.Encode16(new float[400], 1, 8000)
+            : [.. "OggS"u8, 0, 2, .. new byte[40]];
+        WriteBytes(media, whole[..(whole.Length / 2)]);
+        var mediaPath = Path.ChangeExtension(media, null);
+        host.WriteAsset("Tables/Base.json", TemplateSerializer.WriteAsset(new Palette { Label = "base" }));
+        host.WriteAsset("Prefabs/User.json", "{\"format\": 1, \"kind\": \"template\", \"root\": {\"id\": 1, \"transform\": {\"id\": 2}, "
+            + "\"components\": [{\"id\": 3, \"type\": \"" + typeof(Links).FullName + "\", \"fields\": {"
+            + "\"" + field + "\": {\"asset\": \"" + mediaPath + "\"}, \"Palette\": {\"asset\": \"Tables/Base\"}}}]}}");
+
+        var links = Resources.Load<Links>("Prefabs/User");
+
+        Assert.NotNull(links);
+        Assert.Null(links.Icon);
+        Assert.Null(links.Sound);
+        Assert.Equal("base", links.Palette!.Label);
+        Assert.StartsWith(Full(media), Error());
+        var warning = Assert.Single(host.Messages(LogLevel.Warning));
+        Assert.StartsWith($"{Full("Prefabs/User.json")}: $.root.components[0].fields.{field}: ", warning);
+        Assert.Contains($"'{mediaPath}'", warning);
+    }
+
+    [Theory]
     [InlineData("/etc/passwd", "absolute")]
     [InlineData("\\Windows\\win.ini", "absolute")]
     [InlineData("C:/x", "absolute")]

@@ -134,23 +134,41 @@ public class TemplateReferenceTests : IDisposable
         Assert.Contains("$.root.components[0].fields.Any", any.Message);
     }
 
+    static string LinkTo(string field, string asset) => $$$$"""
+        {"format": 1, "kind": "template", "root": {"id": 1, "transform": {"id": 2},
+          "components": [{"id": 3, "type": "{{{{typeof(Links).FullName}}}}", "fields": {"{{{{field}}}}": {"asset": "{{{{asset}}}}"}}}]}}
+        """;
+
     [Theory]
-    [InlineData("Icon", "Tables/Main", "Texture2D")]
     [InlineData("Palette", "Tables/Nowhere", "Palette")]
-    [InlineData("Sound", "Icons/Star", "AudioClip")]
     [InlineData("Peer", "Tables/Main", "Links")]
     public void ReadTemplate_AssetReferenceThatDoesNotResolve_NamesFileFieldAndPath(string field, string asset, string type)
     {
         WriteAssets();
-        var json = $$$$"""
-            {"format": 1, "kind": "template", "root": {"id": 1, "transform": {"id": 2},
-              "components": [{"id": 3, "type": "{{{{typeof(Links).FullName}}}}", "fields": {"{{{{field}}}}": {"asset": "{{{{asset}}}}"}}}]}}
-            """;
 
-        var e = Assert.Throws<StoredFormatException>(() => TemplateSerializer.ReadTemplate(json, File, Loader));
+        var e = Assert.Throws<StoredFormatException>(() => TemplateSerializer.ReadTemplate(LinkTo(field, asset), File, Loader));
 
         Assert.Equal($"$.root.components[0].fields.{field}", e.JsonPath);
         Assert.StartsWith($"{File}: {e.JsonPath}: ", e.Message);
         Assert.EndsWith($"the asset '{asset}' does not exist or is not a {type}", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Icon", "Tables/Main", "Texture2D", "draws plain")]
+    [InlineData("Icon", "Icons/Nowhere", "Texture2D", "draws plain")]
+    [InlineData("Sound", "Icons/Star", "AudioClip", "stays silent")]
+    [InlineData("Sound", "Sounds/Nowhere", "AudioClip", "stays silent")]
+    public void ReadTemplate_PictureOrSoundThatDoesNotResolve_LoadsWithTheFieldEmptyAndWarns(string field, string asset, string type, string fallback)
+    {
+        WriteAssets();
+
+        var root = TemplateSerializer.ReadTemplate(LinkTo(field, asset), File, Loader);
+
+        var links = root.GetComponent<Links>()!;
+        Assert.Null(links.Icon);
+        Assert.Null(links.Sound);
+        var warning = Assert.Single(host.Messages(LogLevel.Warning));
+        Assert.StartsWith($"{File}: $.root.components[0].fields.{field}: the {type} '{asset}' cannot be loaded", warning);
+        Assert.Contains(fallback, warning);
     }
 }

@@ -82,6 +82,7 @@ public class KeyValueStoreRecoveryTests
     [Theory]
     [InlineData("1.5")]
     [InlineData("1e3")]
+    [InlineData("1e20")]
     [InlineData("2147483648")]
     [InlineData("-2147483649")]
     [InlineData("true")]

@@ -46,7 +46,7 @@ public class LocalAnalyticsBackendTests
     }
 
     [Fact]
-    public void UnwritableRecord_IsReportedOnce_AndTheQueueThenFeedsOnlyTheWrapper()
+    public void UnwritableRecord_IsWarnedOnceNamingTheFolder_AndTheQueueThenFeedsOnlyTheWrapper()
     {
         using var host = new GameHost();
         Directory.CreateDirectory(Path.Combine(host.Host.Runtime.PersistentDataPath, JsonLines.AnalyticsFile));
@@ -58,7 +58,10 @@ public class LocalAnalyticsBackendTests
         queue.AddEvent("pm_b", []);
 
         Assert.False(backend.Ready);
-        Assert.Single(host.Messages(LogLevel.Error), m => m.Contains(JsonLines.AnalyticsFile));
+        var warning = Assert.Single(host.Messages(LogLevel.Warning), m => m.Contains("cannot be written"));
+        Assert.Contains(host.Host.Runtime.PersistentDataPath, warning);
+        Assert.Contains(JsonLines.AnalyticsFile, warning);
+        Assert.Empty(host.Messages(LogLevel.Error));
         Assert.Equal(["pm_a", "pm_b"], JsonLines.GenericNames(host));
     }
 }

@@ -44,6 +44,10 @@ public class AppOptionsTests
     [InlineData(new[] { "--record" }, "--record needs a value")]
     [InlineData(new[] { "--autoplay", "--input", "moves.txt" }, "--autoplay and --input both drive the pointer")]
     [InlineData(new[] { "--autoplay=yes" }, "unknown option '--autoplay=yes'")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir takes a folder path, not ''")]
+    [InlineData(new[] { "--data-dir", "  " }, "--data-dir takes a folder path")]
+    [InlineData(new[] { "--assets", "" }, "--assets takes a folder path, not ''")]
+    [InlineData(new[] { "--assets" }, "--assets needs a value")]
     public void Parse_BadValue_IsRefusedNamingTheOption(string[] args, string message)
     {
         var e = Assert.Throws<FormatException>(() => AppOptions.Parse(args));
@@ -56,6 +60,7 @@ public class AppOptionsTests
     [InlineData("--autoplay")]
     [InlineData("--record DIR")]
     [InlineData("--hash")]
+    [InlineData("--assets DIR")]
     public void Usage_ListsTheOption(string option)
     {
         Assert.Contains(option, AppOptions.Usage);

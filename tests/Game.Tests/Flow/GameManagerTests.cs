@@ -174,4 +174,23 @@ public class GameManagerTests
         Assert.Equal([0], f.Levels);
         Assert.Equal(1, f.Reports);
     }
+
+    [Theory]
+    [InlineData("Levels/Level1")]
+    [InlineData("/etc/passwd")]
+    [InlineData("../Levels/Level2")]
+    public void StageThatCannotBeLoaded_TheNextRowThatLoadsIsPlayedWithAWarning(string stagePath)
+    {
+        const int played = 2;
+        using var f = new Fixture(rows: 3, stage: 1);
+        File.Delete(Path.Combine(f.Host.AssetsPath, "Levels/Level1.json"));
+        f.Table.SetRows(f.Table.Rows.Select((r, i) => i == 1 ? new LevelMetaData { loadPath = stagePath } : r).ToArray());
+
+        f.Host.Step();
+
+        Assert.Equal([played], f.Levels);
+        Assert.Equal(played, f.Manager.stageIndex);
+        Assert.Equal(1, f.Reports);
+        Assert.Contains(f.Host.Messages(LogLevel.Warning), m => m.Contains($"stage 1") && m.Contains($"playing row {played}"));
+    }
 }

@@ -66,7 +66,8 @@ public class CpiTestKitTests
         f.Host.Run(6);
 
         Assert.Contains("{totalPlayTime: 12", f.Host.Messages(LogLevel.Info));
-        Assert.NotEmpty(f.Host.Messages(LogLevel.Error));
+        var warning = Assert.Single(f.Host.Messages(LogLevel.Warning), m => m.Contains(CpiTestKit.SaveDataKey));
+        Assert.Contains("not valid JSON", warning);
         Assert.Equal(["pm_first_open", "pm_session_start"], JsonLines.AnalyticsNames(f.Host));
         Assert.Equal(0, f.Kit.saveData!.levelIndex);
         Assert.True(f.Kit.saveData.totalPlayTime < 1.0);

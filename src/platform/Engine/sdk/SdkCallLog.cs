@@ -30,7 +30,8 @@ internal static class SdkCallLog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.LogHub.Error($"{path}: the SDK call record cannot be written: {e.Message}");
+            // The line is still in the log; the data folder's status warns once per run.
+            runtime.DataFolderStatus.ReportWriteFailure(path, e);
         }
     }
 

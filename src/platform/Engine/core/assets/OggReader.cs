@@ -9,7 +9,7 @@ internal static class OggReader
     const int MaxPresize = 1 << 22;
 
     /// <summary>Channels, sample rate and length in frames of an Ogg Vorbis file.</summary>
-    /// <exception cref="AssetFormatException">Not an Ogg file, not Vorbis, or damaged.</exception>
+    /// <exception cref="AssetFormatException">Not an Ogg file, not Vorbis, damaged, or cut short.</exception>
     public static (int Channels, int SampleRate, long Frames) Probe(byte[] bytes, string file)
     {
         if (bytes.Length < 4 || bytes[0] != 'O' || bytes[1] != 'g' || bytes[2] != 'g' || bytes[3] != 'S')
@@ -29,6 +29,8 @@ internal static class OggReader
             throw new AssetFormatException(file, $"Ogg Vorbis data is damaged or not Vorbis: {ex.Message}", ex);
         }
 
+        // After the decoder's look: data that is not Vorbis at all gets the decoder's reason.
+        OggPages.Check(bytes, file);
         if (channels <= 0)
             throw new AssetFormatException(file, "Ogg Vorbis stream has zero channels");
         if (rate <= 0)

@@ -4,7 +4,8 @@ namespace Engine;
 /// Loads stored assets by path from the assets folder ("LevelTables/Main" finds LevelTables/Main.json):
 /// templates, scenes and data assets (.json), textures (.png), clips (.wav, .ogg). Each file is read once
 /// and cached. A missing asset answers null quietly (callers report it); a damaged one answers null after
-/// an error naming the file and the fault.
+/// an error naming the file and the fault. A file whose picture or sound cannot be had still loads, with that
+/// field left empty and a warning naming the file and the JSON path.
 /// </summary>
 public sealed class ResourceLoader : IAssetResolver
 {
@@ -47,7 +48,8 @@ public sealed class ResourceLoader : IAssetResolver
             {
                 if (!File.Exists(file))
                     continue;
-                loaded = Read(file, key, extension);
+                // A link may lead out of the assets folder even when the path itself stays inside it.
+                loaded = ResourcePath.IsInside(file, Root) ? Read(file, key, extension) : Refuse(path, file);
                 cache[file] = loaded;
             }
             var usable = Adapt(loaded, type);
@@ -57,7 +59,15 @@ public sealed class ResourceLoader : IAssetResolver
         return null;
     }
 
+    /// <summary>
+    /// True when <paramref name="path"/> may name a resource: relative, without '.' or '..' parts, a drive or a NUL;
+    /// else false with the reason. Whether a file is there is not checked.
+    /// </summary>
+    public static bool IsValidPath(string? path, out string reason) => ResourcePath.Normalize(path, out reason) is not null;
+
     object? IAssetResolver.Resolve(string path, Type type) => Load(path, type);
+
+    void IAssetResolver.ReportMissing(string message) => runtime.LogHub.Warning(message);
 
     static string[] ExtensionsFor(Type type)
     {
@@ -91,6 +101,15 @@ public sealed class ResourceLoader : IAssetResolver
                 if (type.IsInstanceOfType(c))
                     return c;
         }
+        return null;
+    }
+
+    EngineObject? Refuse(string path, string file)
+    {
+        var real = ResourcePath.FollowLinks(file);
+        runtime.LogHub.Error(real is null
+            ? $"resource path '{path}' refused: {file} passes through a loop of links"
+            : $"resource path '{path}' refused: {file} is a link to {real}, outside the assets folder {Root}");
         return null;
     }
 

@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Writes the log to a file, keeping the previous run's file as path + ".1". Each entry is flushed
 /// as it is written so a crash keeps every line. If the file cannot be opened or written the sink
-/// turns itself off with one notice to stderr, and the game goes on.
+/// turns itself off with one notice to stderr (in a runtime: to its data folder's status), and the game
+/// goes on.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     readonly Lock gate = new();
     readonly TextWriter? notices;
+    readonly Action<string, Exception>? onFailure;
     StreamWriter? writer;
 
     /// <summary>Opens a fresh log at path, creating its folder and keeping the old file as path + ".1".</summary>
@@ -25,9 +27,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>As the public constructor, but reporting its own failure to the given writer in place of stderr.</summary>
     internal FileLogSink(string path, TextWriter? notices)
+        : this(path, notices, null)
+    {
+    }
+
+    /// <summary>As the public constructor, handing its own failure (file, cause) to onFailure in place of a notice.</summary>
+    internal FileLogSink(string path, TextWriter? notices, Action<string, Exception>? onFailure)
     {
         ArgumentNullException.ThrowIfNull(path);
         this.notices = notices;
+        this.onFailure = onFailure;
         Path = System.IO.Path.GetFullPath(path);
         try
         {
@@ -76,6 +85,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             .AppendLine(entry.Message);
         LogFormat.AppendStackTrace(text, entry.Exception);
 
+        Exception? failure = null;
         lock (gate)
         {
             if (writer is null)
@@ -91,8 +101,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 CloseQuietly();
-                Disable("could not be written", ex);
+                failure = ex;
             }
+        }
+
+        // Outside the lock: the report may log, and so come back here.
+        if (failure is not null)
+        {
+            Disable("could not be written", failure);
         }
     }
 
@@ -121,6 +137,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     void Disable(string what, Exception ex)
     {
+        if (onFailure is not null)
+        {
+            onFailure(Path, ex);
+            return;
+        }
+
         try
         {
             (notices ?? Console.Error).WriteLine(

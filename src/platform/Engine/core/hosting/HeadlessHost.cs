@@ -12,8 +12,7 @@ public sealed class HeadlessHost : IDisposable
         if (!float.IsFinite(frameTime) || frameTime <= 0f)
             throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "a frame lasts a positive time");
         FrameTime = frameTime;
-        Runtime = new Runtime(options);
-        Runtime.LogHub.AddSink(Logs);
+        Runtime = new Runtime(options, Logs);
     }
 
     public Runtime Runtime { get; }

@@ -15,20 +15,29 @@ public sealed partial class Runtime : IDisposable
     bool disposed;
 
     public Runtime(RuntimeOptions? options = null)
+        : this(options, null)
+    {
+    }
+
+    /// <summary>As the public constructor, with a sink added first, so it also sees what start-up logs.</summary>
+    internal Runtime(RuntimeOptions? options, ILogSink? firstSink)
     {
         Options = options ?? new RuntimeOptions();
         AssetsPath = Path.GetFullPath(Options.AssetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         PersistentDataPath = Path.GetFullPath(Options.DataPath ?? DataFolder.ResolveDefault());
         LogHub = new LogHub();
+        if (firstSink is not null)
+            LogHub.AddSink(firstSink);
         if (Options.LogToConsole)
             LogHub.AddSink(new ConsoleLogSink());
+        DataFolderStatus = new DataFolderStatus(PersistentDataPath, LogHub);
         if (Options.LogToFile)
-            LogHub.AddSink(fileLog = new FileLogSink(Path.Combine(PersistentDataPath, "log.txt")));
+            LogHub.AddSink(fileLog = new FileLogSink(Path.Combine(PersistentDataPath, "log.txt"), null, DataFolderStatus.ReportWriteFailure));
 
         Clock = new GameClock();
         Random = Options.Seed is { } seed ? new Rng(seed) : new Rng();
         Guids = Options.Seed is { } guidSeed ? new GuidSource(guidSeed ^ 0x9E3779B97F4A7C15UL) : new GuidSource();
-        Store = new KeyValueStore(Path.Combine(PersistentDataPath, StoreFileName), LogHub);
+        Store = new KeyValueStore(Path.Combine(PersistentDataPath, StoreFileName), LogHub, DataFolderStatus);
         Screen = new ScreenState(Options.ScreenWidth, Options.ScreenHeight);
         Input = new InputState();
         Behaviours = new BehaviourRegistry(this);
@@ -57,6 +66,9 @@ public sealed partial class Runtime : IDisposable
     public string PersistentDataPath { get; }
 
     public LogHub LogHub { get; }
+
+    /// <summary>Whether the data folder takes writes; its writers report failures there, and it warns once per run.</summary>
+    public DataFolderStatus DataFolderStatus { get; }
 
     public GameClock Clock { get; }
 

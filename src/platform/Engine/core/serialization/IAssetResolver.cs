@@ -5,4 +5,9 @@ public interface IAssetResolver
 {
     /// <summary>The asset at <paramref name="path"/> usable as <paramref name="type"/>, or null when there is none.</summary>
     object? Resolve(string path, Type type);
+
+    /// <summary>Told when a picture or sound a file refers to cannot be had and its field is left empty; ignored by default.</summary>
+    void ReportMissing(string message)
+    {
+    }
 }

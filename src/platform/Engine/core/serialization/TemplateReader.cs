@@ -215,11 +215,22 @@ internal sealed class TemplateReader
             var assetPath = AsString(members[0].Value, path + ".asset");
             if (assets is null)
                 throw ctx.Fault(path, $"refers to the asset '{assetPath}' but no resource loader is reading this file");
-            return assets.Resolve(assetPath, declared)
-                ?? throw ctx.Fault(path, $"the asset '{assetPath}' does not exist or is not a {declared.Name}");
+            var found = assets.Resolve(assetPath, declared);
+            if (found is not null)
+                return found;
+            if (FallbackOf(declared) is not { } fallback)
+                throw ctx.Fault(path, $"the asset '{assetPath}' does not exist or is not a {declared.Name}");
+            // A picture or a sound has a harmless stand-in: the rest of the file still loads.
+            assets.ReportMissing($"{file}: {path}: the {declared.Name} '{assetPath}' cannot be loaded; the field is left empty, {fallback}");
+            return null;
         }
         throw ctx.Fault(path, "a reference is {\"ref\": id} or {\"asset\": path}");
     }
+
+    static string? FallbackOf(Type declared) =>
+        declared == typeof(Texture2D) || declared == typeof(Rendering.Sprite) ? "so it draws plain"
+        : declared == typeof(AudioClip) ? "so it stays silent"
+        : null;
 
     void Register(JsonElement idValue, string path, EngineObject obj)
     {

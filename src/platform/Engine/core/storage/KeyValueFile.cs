@@ -22,11 +22,12 @@ static class KeyValueFile
     };
 
     /// <summary>
-    /// Reads the entries; each one that is neither a 32-bit int nor a string is left out and
-    /// added to skipped with the reason. Throws AssetFormatException when the file as a whole is unusable.
+    /// Reads the entries; each one that is neither a 32-bit int nor a string of at most maxStringLength
+    /// characters is left out and added to skipped with the reason. Throws AssetFormatException when the
+    /// file as a whole is unusable.
     /// </summary>
     public static OrderedDictionary<string, object> Parse(
-        ReadOnlyMemory<byte> bytes, string file, List<(string Key, string Problem)> skipped)
+        ReadOnlyMemory<byte> bytes, string file, List<(string Key, string Problem)> skipped, int maxStringLength)
     {
         // A text editor may have added a byte order mark; the JSON reader does not skip it.
         if (bytes.Span.StartsWith("\uFEFF"u8))
@@ -64,7 +65,15 @@ static class KeyValueFile
                 var value = entry.Value;
                 if (value.ValueKind == JsonValueKind.String)
                 {
-                    entries[entry.Name] = value.GetString()!;
+                    var text = value.GetString()!;
+                    if (text.Length <= maxStringLength)
+                    {
+                        entries[entry.Name] = text;
+                    }
+                    else
+                    {
+                        skipped.Add((entry.Name, $"a string of {text.Length} characters is longer than the limit of {maxStringLength}"));
+                    }
                 }
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
                 {

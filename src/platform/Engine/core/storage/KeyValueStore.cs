@@ -4,24 +4,37 @@ namespace Engine;
 /// The game's small persistent settings: ints and strings by key, kept in one JSON file.
 /// Loads on first use, saves atomically, and never loses what it cannot read: damaged files and
 /// unreadable entries are copied aside and logged, and a failed save keeps every value in memory.
+/// Reads never throw for bad data: a value of the other kind reads as the default, with one warning per key
+/// and a copy of the value kept aside.
 /// Safe to share between threads.
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
+    /// <summary>The longest string a value may hold; longer ones are refused when set and skipped when loaded.</summary>
+    public const int MaxStringLength = 1 << 20;
+
     readonly Lock gate = new();
     readonly LogHub log;
+    readonly DataFolderStatus? folder;
+    readonly HashSet<string> kindWarned = new(StringComparer.Ordinal);
     OrderedDictionary<string, object> entries = new(StringComparer.Ordinal);
     bool loaded;
     bool changed;
-    string? lastSaveFailure;
 
     /// <summary>A store on this file, reporting trouble to log; nothing is read until first use.</summary>
     public KeyValueStore(string filePath, LogHub log)
+        : this(filePath, log, null)
+    {
+    }
+
+    /// <summary>As the public constructor; failed saves go to the data folder's status, which warns once per run.</summary>
+    internal KeyValueStore(string filePath, LogHub log, DataFolderStatus? folder)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
+        this.folder = folder;
     }
 
     /// <summary>The store of the runtime on this thread.</summary>
@@ -30,17 +43,19 @@ public sealed class KeyValueStore
     /// <summary>The full path of the settings file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Runs between writing the temp file and renaming it over the settings file, so tests can crash there.</summary>
-    internal Action? BeforeRename { get; set; }
-
-    /// <summary>The int stored under key; defaultValue when there is none or it holds a string.</summary>
+    /// <summary>The int stored under key; defaultValue when there is none or it holds a string (warned once per key).</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             EnsureLoaded();
-            return entries.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+            if (!entries.TryGetValue(key, out var value))
+                return defaultValue;
+            if (value is int number)
+                return number;
+            WarnKind(key, value, "an int", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return defaultValue;
         }
     }
 
@@ -54,33 +69,50 @@ public sealed class KeyValueStore
             if (!(entries.TryGetValue(key, out var old) && old is int number && number == value))
             {
                 entries[key] = value;
+                kindWarned.Remove(key);
                 changed = true;
             }
         }
     }
 
-    /// <summary>The string stored under key; defaultValue when there is none or it holds an int.</summary>
+    /// <summary>The string stored under key; defaultValue when there is none or it holds an int (warned once per key).</summary>
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             EnsureLoaded();
-            return entries.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+            if (!entries.TryGetValue(key, out var value))
+                return defaultValue;
+            if (value is string text)
+                return text;
+            WarnKind(key, value, "a string", $"\"{defaultValue}\"");
+            return defaultValue;
         }
     }
 
-    /// <summary>Stores a string under key, replacing whatever the key held.</summary>
+    /// <summary>
+    /// Stores a string under key, replacing whatever the key held. A string longer than
+    /// <see cref="MaxStringLength"/> is refused with an error, and the key keeps its value.
+    /// </summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxStringLength)
+        {
+            log.Error($"Setting \"{key}\" in {FilePath} refused: a string of {value.Length} characters, " +
+                $"longer than the limit of {MaxStringLength}; the key keeps its value");
+            return;
+        }
+
         lock (gate)
         {
             EnsureLoaded();
             if (!(entries.TryGetValue(key, out var old) && old is string text && text == value))
             {
                 entries[key] = value;
+                kindWarned.Remove(key);
                 changed = true;
             }
         }
@@ -122,119 +154,14 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>
-    /// Writes the file when anything changed since it was loaded or last saved. Never throws: a
-    /// failure is logged (once while it repeats), the values stay in memory, and the next Save tries again.
-    /// </summary>
-    public void Save()
+    // Once per key until it is set again: game code may read the same key every frame. The value is copied
+    // aside first, since the caller is likely to write its own value over it.
+    void WarnKind(string key, object value, string wanted, string answer)
     {
-        lock (gate)
-        {
-            if (!changed)
-            {
-                return;
-            }
-
-            try
-            {
-                var folder = Path.GetDirectoryName(FilePath);
-                if (!string.IsNullOrEmpty(folder))
-                {
-                    Directory.CreateDirectory(folder);
-                }
-
-                AtomicFile.WriteAllBytes(FilePath, KeyValueFile.Serialize(entries), BeforeRename);
-                changed = false;
-                lastSaveFailure = null;
-            }
-            catch (Exception ex)
-            {
-                var failure = $"{ex.GetType().FullName}: {ex.Message}";
-                if (failure != lastSaveFailure)
-                {
-                    lastSaveFailure = failure;
-                    log.Exception(ex, $"Could not save settings to {FilePath}; they are kept in memory until the next save");
-                }
-            }
-        }
-    }
-
-    void EnsureLoaded()
-    {
-        if (loaded)
-        {
+        if (!kindWarned.Add(key))
             return;
-        }
-
-        loaded = true;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Exception(ex, $"Could not read settings from {FilePath}; starting with none");
-            return;
-        }
-
-        var skipped = new List<(string Key, string Problem)>();
-        try
-        {
-            entries = KeyValueFile.Parse(bytes, FilePath, skipped);
-        }
-        catch (AssetFormatException ex)
-        {
-            MoveDamagedAside(ex.Problem);
-            return;
-        }
-
-        if (skipped.Count > 0)
-        {
-            KeepOriginalOf(skipped);
-        }
-    }
-
-    void MoveDamagedAside(string problem)
-    {
-        var aside = AsideFile.NextPath(FilePath, DateTime.UtcNow);
-        try
-        {
-            File.Move(FilePath, aside);
-            log.Warning($"Settings file {FilePath} is damaged ({problem}); moved it to {aside} and started with no settings");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Settings file {FilePath} is damaged ({problem}) and could not be moved to {aside} " +
-                $"({ex.GetType().Name}: {ex.Message}); started with no settings");
-        }
-    }
-
-    void KeepOriginalOf(List<(string Key, string Problem)> skipped)
-    {
-        var aside = AsideFile.NextPath(FilePath, DateTime.UtcNow);
-        string kept;
-        try
-        {
-            File.Copy(FilePath, aside);
-            kept = $"the original file is kept at {aside}";
-
-            // Rewrite the file without them at the next save, so the copy is not made again every run.
-            changed = true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            kept = $"could not copy the original file to {aside} ({ex.GetType().Name}: {ex.Message})";
-        }
-
-        foreach (var (key, problem) in skipped)
-        {
-            log.Warning($"Skipped setting \"{key}\" in {FilePath}: {problem}; {kept}");
-        }
+        var holds = value is int ? "an int" : "a string";
+        var kept = KeepAside(key, value, out var detail) ? $"the value is kept at {detail}" : $"the value could not be kept aside: {detail}";
+        log.Warning($"Setting \"{key}\" in {FilePath} holds {holds}, not {wanted}; reading {answer} in its place; {kept}");
     }
 }

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Game.Tests.App;
+
+/// <summary>The game executable run headless in its own process, over a scratch folder: its exit code and console text.</summary>
+sealed class AppProcess : IDisposable
+{
+    // A hang guard only: a headless run of a few hundred frames ends in seconds.
+    const int HangMilliseconds = 180_000;
+
+    public AppProcess()
+    {
+        Directory.CreateDirectory(Root);
+    }
+
+    /// <summary>The scratch folder, deleted afterwards.</summary>
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "app-process-" + Guid.NewGuid().ToString("N"));
+
+    public string DataDir => Path.Combine(Root, "data");
+
+    public string AssetsDir => Path.Combine(Root, "assets");
+
+    public int ExitCode { get; private set; }
+
+    public string[] Output { get; private set; } = [];
+
+    public string[] Errors { get; private set; } = [];
+
+    /// <summary>The stderr lines the game logged at warning level.</summary>
+    public string[] Warnings => Errors.Where(l => l.StartsWith("[warning] ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The stderr lines the game logged at error level.</summary>
+    public string[] ErrorLines => Errors.Where(l => l.StartsWith("[error] ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>Copies the shipped assets into the scratch folder, for a test to damage, and returns the copy's folder.</summary>
+    public string CopyAssets()
+    {
+        var shipped = GameHost.GameAssets;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(AssetsDir, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return AssetsDir;
+    }
+
+    /// <summary>Cuts a copied asset to half its length.</summary>
+    public void CutShort(string relativePath)
+    {
+        var file = Path.Combine(AssetsDir, relativePath);
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
+    }
+
+    /// <summary>Runs "ragtoss --headless" with the arguments and waits for it to end.</summary>
+    public AppProcess Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ragtoss.dll"));
+        start.ArgumentList.Add("--headless");
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(HangMilliseconds))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"ragtoss {string.Join(' ', args)} did not end");
+        }
+        ExitCode = process.ExitCode;
+        Output = Lines(output.Result);
+        Errors = Lines(errors.Result);
+        Assert.DoesNotContain(Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
+        return this;
+    }
+
+    /// <summary>The level index saved in the data folder's store, -1 when there is none.</summary>
+    public int SavedIndex() => Store().GetInt("levelIndex", -1);
+
+    /// <summary>How many level ends the CPI kit counted in its saved record: levels won, whatever rows they were.</summary>
+    public int LevelEnds() => Json.FromJson<global::Pelmo.HyperCasual.CpiTestKit.SaveData>(
+        Store().GetString(global::Pelmo.HyperCasual.CpiTestKit.SaveDataKey, "{}")).levelIndex;
+
+    KeyValueStore Store() => new(Path.Combine(DataDir, Runtime.StoreFileName), new LogHub());
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a temporary folder is left behind.
+        }
+    }
+
+    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+}
