@@ -21,8 +21,7 @@ sealed class SaveLoopChildProcess : IDisposable
     SaveLoopChildProcess(string dataFolder, int? iterations)
     {
         var args = iterations is { } n ? new[] { dataFolder, n.ToString(CultureInfo.InvariantCulture) } : [dataFolder];
-        process = Process.Start(DotnetChild.StartInfo("SaveLoopChild.dll", args))
-            ?? throw new InvalidOperationException("the save-loop child did not start");
+        process = DotnetChild.Start(DotnetChild.StartInfo("SaveLoopChild.dll", args));
         process.StandardInput.Close();
         stderr = process.StandardError.ReadToEndAsync();
         stdoutPump = Task.Run(PumpStdout);

@@ -12,8 +12,9 @@ namespace Game.Tests.Saves;
 public class SaveLoopKillTests(ITestOutputHelper output)
 {
     const int Kills = 200;
-    // Lanes of kills run side by side, each on a folder of its own, so the child's start-up is paid in parallel.
-    const int Lanes = 4;
+    // Two lanes of kills side by side, each on a folder of its own: the start-ups overlap, yet the load stays low
+    // enough for the window tests, which pace by real time, running beside these.
+    const int Lanes = 2;
     const int MaxDelayMilliseconds = 20;
     const int Seed = 3;
     const int FinalIterations = 3;

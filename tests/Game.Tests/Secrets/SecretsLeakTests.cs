@@ -110,7 +110,7 @@ public class SecretsLeakTests : IDisposable
 
     static (int ExitCode, string Stdout, string Stderr) Run(ProcessStartInfo start)
     {
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        using var process = DotnetChild.Start(start);
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
