@@ -45,12 +45,10 @@ public class KitRecordsPlaythroughTests
         // One engagement report after 30 s of play, with the configured token (its length only).
         Assert.Contains("\"set\":true,\"length\":6", sdkText);
 
+        var scan = new SecretScan(new Dictionary<string, string> { ["ad SDK key"] = AdSdkKey, ["app token"] = AppToken, ["engagement token"] = EngagementToken });
+        var findings = game.Host.Logs.Entries.SelectMany(e => scan.Find($"{e.Message} {e.Exception}", "the log")).ToList();
         foreach (var file in Directory.EnumerateFiles(dataFolder).Where(f => !f.EndsWith(AdKeySettings.FileName)))
-        {
-            var text = File.ReadAllText(file);
-            Assert.DoesNotContain(AdSdkKey, text);
-            Assert.DoesNotContain(AppToken, text);
-            Assert.DoesNotContain(EngagementToken, text);
-        }
+            findings.AddRange(scan.Find(File.ReadAllText(file), Path.GetFileName(file)));
+        Assert.Empty(findings);
     }
 }

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Replaces files so that a crash at any moment leaves either the old or the new complete file:
-/// the bytes go to path + ".tmp" beside the target, are flushed to disk, and then renamed over it.
+/// the bytes go to path + ".tmp" beside the target, are flushed to disk, renamed over it, and the
+/// folder is flushed so the rename itself survives a power cut.
 /// </summary>
 public static class AtomicFile
 {
@@ -47,6 +48,8 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        FolderFlush.Flush(Path.GetDirectoryName(target)!);
     }
 
     static void TryDelete(string temp)

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Game.Tests;
+
+/// <summary>Start information for an application built beside the tests, run by the same dotnet host that runs them.</summary>
+static class DotnetChild
+{
+    /// <summary>Starts the application at a lower priority than the tests, so its load does not slow the tests that pace by real time.</summary>
+    public static Process Start(ProcessStartInfo start)
+    {
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{start.ArgumentList[0]} did not start");
+        try
+        {
+            process.PriorityClass = ProcessPriorityClass.BelowNormal;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended already, or the system refused: it runs at the normal priority then.
+        }
+        return process;
+    }
+
+    /// <summary>Runs "dotnet DLL ARGS..." with stdin, stdout and stderr redirected and no window.</summary>
+    public static ProcessStartInfo StartInfo(string dllName, params string[] args)
+    {
+        // The SDK names its host for child builds and test runs; a plain "dotnet" from PATH otherwise.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
+        var info = new ProcessStartInfo(host)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dllName));
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        return info;
+    }
+}
