@@ -47,6 +47,7 @@ public class LevelScreenshotTests(DisplayFixture display)
     {
         using var host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 5 },
             new WindowOptions { Width = 540, Height = 960, Hidden = true, Resizable = false });
+        host.FixedFrameTime = 1f / 60f;
         host.Runtime.MakeCurrent();
         host.Runtime.Store.SetInt("levelIndex", row);
         Assert.True(host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");

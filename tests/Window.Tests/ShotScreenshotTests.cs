@@ -59,6 +59,8 @@ public class ShotScreenshotTests(DisplayFixture display)
     {
         using var host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 3 },
             new WindowOptions { Width = 540, Height = 960, Hidden = true, Resizable = false });
+        // Frames of a fixed length, so the bomb is where the frame count says however loaded the machine is.
+        host.FixedFrameTime = 1f / 60f;
         host.Runtime.MakeCurrent();
         host.Runtime.Store.SetInt("levelIndex", ShelfRow);
         Assert.True(host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");
