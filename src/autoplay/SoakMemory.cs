@@ -14,6 +14,9 @@ internal sealed class SoakMemory(SoakOptions options)
 
     public long Max => samples.Count > 0 ? samples.Max(s => s.Bytes) : BeforeWarmup;
 
+    /// <summary>Samples taken from the warm-up's end on.</summary>
+    public int Count => samples.Count;
+
     /// <summary>The latest sample.</summary>
     public long Last => samples.Count > 0 ? samples[^1].Bytes : BeforeWarmup;
 

@@ -60,14 +60,25 @@ public sealed record SoakReport
 
     public required long MemoryToleranceBytes { get; init; }
 
-    /// <summary>The samples' trend: bytes gained per 100,000 frames (reported, not judged: short runs are noisy).</summary>
+    /// <summary>The samples' trend: bytes gained per 100,000 frames along their least-squares line.</summary>
     public required double MemoryGrowthPerHundredThousandFrames { get; init; }
+
+    /// <summary>Samples taken from the warm-up's end on.</summary>
+    public required int MemorySamples { get; init; }
+
+    // A leak of one collider pair set per level showed as 5.7 MB per 100,000 frames while its spread stayed under
+    // 10 MB; sound runs lay within 1.3 MB. Short runs have too few samples for a trend to mean anything.
+    const double TrendLimitBytes = 3.0 * 1024 * 1024;
+    const int TrendSamples = 50;
+
+    /// <summary>True unless a run long enough to judge its trend gains more than 3 MB per 100,000 frames.</summary>
+    public bool MemoryTrendFlat => MemorySamples < TrendSamples || MemoryGrowthPerHundredThousandFrames <= TrendLimitBytes;
 
     public long MemorySpread => MemoryMax - MemoryMin;
 
-    public bool MemoryFlat => MemorySpread <= MemoryToleranceBytes;
+    public bool MemoryFlat => MemorySpread <= MemoryToleranceBytes && MemoryTrendFlat;
 
-    /// <summary>No exception, no unexplained error, no non-finite value and flat memory.</summary>
+    /// <summary>No exception, no unexplained error, no non-finite value, and memory flat (spread and, on long runs, trend).</summary>
     public bool Passed => Exceptions == 0 && Errors == 0 && NonFiniteFindings == 0 && MemoryFlat;
 
     /// <summary>The report as lines of text.</summary>
@@ -88,7 +99,8 @@ public sealed record SoakReport
             b.AppendLine($"  {example}");
         b.AppendLine($"memory: {Mb(MemoryBeforeWarmup)} before warm-up, {Mb(MemoryAfterWarmup)} after, {Mb(MemoryAtEnd)} at the end; "
             + $"samples {Mb(MemoryMin)} to {Mb(MemoryMax)} (spread {Mb(MemorySpread)}, allowed {Mb(MemoryToleranceBytes)}), "
-            + $"trend {Mb((long)MemoryGrowthPerHundredThousandFrames)} per 100,000 frames");
+            + $"trend {Mb((long)MemoryGrowthPerHundredThousandFrames)} per 100,000 frames over {MemorySamples} samples"
+            + (MemorySamples >= TrendSamples ? $" (allowed {Mb((long)TrendLimitBytes)})" : " (too few to judge)"));
         return b.ToString();
     }
 

@@ -11,7 +11,7 @@ public sealed partial class SoakRun : IDisposable
     const string Scene = "Scenes/Game";
     const string LevelIndexKey = "levelIndex";
     const float FrameTime = 1f / 60f;
-    // Frames a hostile pointer's aftermath may still log refusals once the finger is up again.
+    // Frames a hostile pointer's aftermath may still log refusals once the finger is up and the hand empty again.
     const int HostileGrace = 30;
     // Replacing the script now and then keeps the events of a long run from piling up.
     const int ScriptRenewEvery = 2_000;
@@ -85,7 +85,10 @@ public sealed partial class SoakRun : IDisposable
         var input = runtime.Input;
         var p = input.PointerPosition;
         bool wild = MathF.Abs(p.X) > 5f * screen.X || MathF.Abs(p.Y) > 5f * screen.Y;
-        if (wild || (next <= hostileUntil && (input.PointerHeld || input.PointerReleased)))
+        // The hand goes on pulling what it held toward the last point it was given (also once its level has ended
+        // and no longer routes the release), with the integral it built up: the aftermath lasts while it holds.
+        bool holding = main.level?.player?.hand?.target.Exists() == true;
+        if (wild || (next <= hostileUntil && (input.PointerHeld || input.PointerReleased || holding)))
             hostileUntil = next + HostileGrace;
         log.Hostile = next <= hostileUntil;
         log.Frame = next;
@@ -137,6 +140,7 @@ public sealed partial class SoakRun : IDisposable
         MemoryMax = memory.Max,
         MemoryToleranceBytes = options.MemoryToleranceBytes,
         MemoryGrowthPerHundredThousandFrames = memory.GrowthPerHundredThousandFrames,
+        MemorySamples = memory.Count,
     };
 
     public void Dispose()
