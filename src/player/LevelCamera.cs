@@ -55,7 +55,7 @@ public class LevelCamera : Behaviour
         return RaycastPlane(ray.Origin, ray.Direction, planePosition, planeUp);
     }
 
-    // No guard for a ray along the plane (not finite) or a plane behind the camera (a point behind it): a level camera looks across its plane.
+    // A ray along the plane gives a non-finite point (the input routing refuses it); a plane behind the camera gives a point behind it.
     static Vector3 RaycastPlane(Vector3 origin, Vector3 direction, Vector3 planePosition, Vector3 planeUp)
     {
         float t = (Vector3.Dot(planePosition, planeUp) - Vector3.Dot(origin, planeUp)) / Vector3.Dot(direction, planeUp);

@@ -4,6 +4,8 @@ using Engine.Physics;
 /// <summary>
 /// The level's input routing: a press picks the hand's target (the nearest one within reach, or the first one a
 /// ray through the pointer hits), a held pointer moves the hand's target position on the plane z = 0, a release lets go.
+/// A pointer whose ray meets the plane nowhere finite (along the plane, or overflowing) is refused with an error:
+/// the hand keeps its target and its target position.
 /// </summary>
 public static class LevelUtil
 {
@@ -21,8 +23,11 @@ public static class LevelUtil
     public static void PointerDown(Level level)
     {
         var hand = level.Player.Hand;
-        if (hand.target.Exists())
-            hand.targetPosition = level.LevelCam.RaycastXY(0f);
+        if (!hand.target.Exists())
+            return;
+        var p = level.LevelCam.RaycastXY(0f);
+        if (!Refused(p, nameof(PointerDown)))
+            hand.targetPosition = p;
     }
 
     /// <summary>Lets go of the held target.</summary>
@@ -37,6 +42,8 @@ public static class LevelUtil
     static void GrabNearest(Level level, Player player)
     {
         var p = level.LevelCam.RaycastXY(0f);
+        if (Refused(p, nameof(JustPointerDownV1)))
+            return;
         PlayerHandTarget? best = null;
         float bestDistance = float.MaxValue;
         foreach (var target in level.targets)
@@ -53,6 +60,15 @@ public static class LevelUtil
         player.Hand.SetTarget(best);
     }
 
+    static bool Refused(System.Numerics.Vector3 p, string operation)
+    {
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z))
+            return false;
+        Log.Error($"LevelUtil.{operation}: refused the non-finite pointer point {p}; the hand keeps its target and target position");
+        return true;
+    }
+
+    // A ray that is not finite is refused (and logged) by the physics' ray cast, which then hits nothing.
     static void GrabByRay(Level level, Player player)
     {
         // The engine's order of hits, not sorted by distance: the first hit that leads to a target wins.

@@ -79,8 +79,15 @@ public class PlayerHand : Behaviour
         var pos = t.GetPos();
         float dt = Time.FixedDeltaTime;
         var e = targetPosition - pos;
-        errorSum += e * dt;
-        var force = pGain * e + iGain * errorSum + dGain * (e - lastError) / dt;
+        var sum = errorSum + e * dt;
+        var force = pGain * e + iGain * sum + dGain * (e - lastError) / dt;
+        if (!(float.IsFinite(force.X) && float.IsFinite(force.Y) && float.IsFinite(force.Z)))
+        {
+            // Overflowing maths would poison the integral for the rest of the grab; this tick is skipped instead.
+            Log.Error($"PlayerHand '{Name}': refused the non-finite force {force}; the controller keeps its state");
+            return;
+        }
+        errorSum = sum;
         t.AddForce(force);
         lastError = e;
     }

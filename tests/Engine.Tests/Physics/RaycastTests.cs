@@ -90,4 +90,34 @@ public class RaycastTests
         Assert.False(Engine.Physics.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _));
         Assert.True(Engine.Physics.Physics.Raycast(new Ray(new Vector3(0f, 20f, 0f), Vector3.UnitZ), out _));
     }
+
+    // A far off-screen point gives a camera ray with a huge direction; its square overflowed, and the ray lost its direction.
+    [Theory]
+    [InlineData(0f, 0f, 3e30f)]
+    [InlineData(0f, 1e20f, 1e20f)]
+    [InlineData(0f, 0f, 3e38f)]
+    public void HugeDirection_IsNormalised_AndTheRayStillHits(float x, float y, float z)
+    {
+        using var scene = new PhysicsScene();
+        StaticBox("Wall", new Vector3(0f, 0f, 5f)).Size = new Vector3(1f, 20f, 1f);
+
+        var ray = new Ray(Vector3.Zero, new Vector3(x, y, z));
+
+        Assert.Equal(1f, ray.Direction.Length(), 5);
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out var hit));
+        Assert.Equal("Wall", hit.Collider.SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(0f, 0f)]
+    public void BrokenDirection_IsRefusedByTheCast(float x, float z)
+    {
+        using var scene = new PhysicsScene();
+        StaticBox("Wall", new Vector3(0f, 0f, 5f));
+
+        Assert.Empty(Engine.Physics.Physics.RaycastAll(new Ray(Vector3.Zero, new Vector3(x, 0f, z))));
+        Assert.Contains(scene.Host.Messages(LogLevel.Error), m => m.StartsWith("Physics.Raycast: refused the ray", StringComparison.Ordinal));
+    }
 }

@@ -49,6 +49,9 @@ public class RopeSolverTests
         { "Positions[", (s, i) => s.Positions[i] = new Vector4(float.NaN, 0f, 0f, 0f) },
         { "Velocities[", (s, i) => s.Velocities[i] = new Vector4(0f, float.PositiveInfinity, 0f, 0f) },
         { "ExternalForces[", (s, i) => s.ExternalForces[i] = new Vector4(0f, 0f, float.NegativeInfinity, 0f) },
+        // Finite, but past the speed limit in one step (the rope's particles weigh 0.1 kg).
+        { "Velocities[", (s, i) => s.Velocities[i] = new Vector4(2e5f, 0f, 0f, 0f) },
+        { "ExternalForces[", (s, i) => s.ExternalForces[i] = new Vector4(0f, 1e30f, 0f, 0f) },
         { "InverseMasses[", (s, i) => s.InverseMasses[i] = float.NaN },
         { "InverseMasses[", (s, i) => s.InverseMasses[i] = -1f },
         { "Gravity", (s, _) => s.Gravity = new Vector3(0f, float.NaN, 0f) },

@@ -52,6 +52,45 @@ public class LevelUtilTests : IDisposable
         Assert.Equal(expected, Hand.target?.Name);
     }
 
+    // Turned to look along +x with +z up: its middle screen row runs exactly along the plane z = 0.
+    static readonly Quaternion AlongThePlane = new(0.5f, 0.5f, 0.5f, 0.5f);
+
+    [Fact]
+    public void PointerRayAlongThePlane_IsRefused_TheHandKeepsItsTargetAndTargetPosition()
+    {
+        var a = fixture.AddTarget("A", Vector3.Zero);
+        StartLevel();
+        PressAt(new Vector2(Cx, Cy));
+        Assert.Same(a, Hand.target);
+        var held = Hand.targetPosition;
+
+        scene.Camera.Transform.Rotation = AlongThePlane;
+        Play(now => new InputScript().Move(now + 1, Cx + 100f, Cy));
+        LevelUtil.JustPointerDownV1(fixture.Level);
+
+        var point = fixture.Level.camera!.RaycastXY(0f);
+        Assert.False(float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z), $"the ray met the plane at {point}");
+        // Held and moved: the target position stays; pressed again in nearest mode: no release.
+        Assert.Same(a, Hand.target);
+        Assert.Equal(held, Hand.targetPosition);
+        var errors = scene.Host.Messages(LogLevel.Error);
+        Assert.Contains(errors, m => m.StartsWith("LevelUtil.PointerDown: refused the non-finite pointer point", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.StartsWith("LevelUtil.JustPointerDownV1: refused the non-finite pointer point", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PointerRayAlongThePlane_PressGrabsNothing()
+    {
+        fixture.AddTarget("A", Vector3.Zero);
+        StartLevel();
+        scene.Camera.Transform.Rotation = AlongThePlane;
+
+        PressAt(new Vector2(Cx, Cy));
+
+        Assert.Null(Hand.target);
+        Assert.Contains(scene.Host.Messages(LogLevel.Error), m => m.StartsWith("LevelUtil.JustPointerDownV1: refused", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void NearestMode_TargetExactlyAtTheReach_IsNotGrabbed()
     {

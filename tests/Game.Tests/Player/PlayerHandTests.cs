@@ -52,6 +52,43 @@ public class PlayerHandTests
     }
 
     [Fact]
+    public void TargetPositionSoFarTheForceOverflows_IsSkipped_AndTheControllerKeepsItsState()
+    {
+        using var game = new GameHost(frameTime: Step);
+        var hand = Hand();
+        var target = BodyTarget("Crate", Vector3.Zero);
+        hand.SetTarget(target);
+        hand.targetPosition = new Vector3(1f, 0f, 0f);
+        game.Step();
+        var (sum, last, velocity) = (hand.errorSum, hand.lastError, target.rigidbody!.Velocity);
+
+        // The derivative term, 0.1 * 3e38 / 0.02, is past the largest float.
+        hand.targetPosition = new Vector3(3e38f, 0f, 0f);
+        game.Run(3);
+
+        Assert.Equal(sum, hand.errorSum);
+        Assert.Equal(last, hand.lastError);
+        Assert.Equal(velocity, target.rigidbody.Velocity);
+        Assert.Contains(game.Messages(LogLevel.Error), m => m.StartsWith("PlayerHand 'Hand': refused the non-finite force", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TargetPositionFarButFinite_TheBodyRefusesTheHugeForce_AndStaysSound()
+    {
+        using var game = new GameHost(frameTime: Step);
+        var hand = Hand();
+        var target = BodyTarget("Crate", Vector3.Zero);
+        hand.SetTarget(target);
+        hand.targetPosition = new Vector3(1e30f, 0f, 0f);
+
+        game.Run(3);
+
+        Assert.Equal(Vector3.Zero, target.rigidbody!.Velocity);
+        Assert.Equal(Vector3.Zero, target.GetPos());
+        Assert.Contains(game.Messages(LogLevel.Error), m => m.StartsWith("AddForce of 'Crate': refused the force", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithoutPid_TheHeldTargetDoesNotMove_ButTheLineIsDrawn()
     {
         using var game = new GameHost(frameTime: Step);

@@ -100,5 +100,8 @@ public abstract class Collider : Component
 
     internal override void HandleDisable() => world?.RemoveCollider(this);
 
+    // Ignored pairs outlive a switch-off, not the collider.
+    internal override void HandleDestroy() => world?.Filter.ForgetPairsOf(this);
+
     internal override void HandleHierarchyChanged() => world?.MarkTopologyChanged();
 }

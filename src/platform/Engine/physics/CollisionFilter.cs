@@ -14,6 +14,8 @@ internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter,
     readonly TriangleEdgeCollisionFilter edges = new();
     readonly uint[] ignoredLayers = new uint[32];
     readonly HashSet<(int, int)> ignoredPairs = new();
+    // Each collider's partners in ignoredPairs, so a destroyed collider takes its pairs with it.
+    readonly Dictionary<int, List<int>> ignoredPartners = new();
     readonly Dictionary<(Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody), int> unjoinedPairs = new();
 
     /// <summary>Trigger overlaps found in the current step.</summary>
@@ -79,9 +81,42 @@ internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter,
     public void SetPairIgnored(Collider a, Collider b, bool ignore)
     {
         if (ignore)
-            ignoredPairs.Add(Key(a, b));
-        else
-            ignoredPairs.Remove(Key(a, b));
+        {
+            if (ignoredPairs.Add(Key(a, b)))
+            {
+                Partners(a.InstanceId).Add(b.InstanceId);
+                Partners(b.InstanceId).Add(a.InstanceId);
+            }
+        }
+        else if (ignoredPairs.Remove(Key(a, b)))
+        {
+            ignoredPartners[a.InstanceId].Remove(b.InstanceId);
+            ignoredPartners[b.InstanceId].Remove(a.InstanceId);
+        }
+    }
+
+    /// <summary>Drops every ignored pair of a collider that is going for good.</summary>
+    public void ForgetPairsOf(Collider c)
+    {
+        int id = c.InstanceId;
+        if (!ignoredPartners.Remove(id, out var partners))
+            return;
+        foreach (int other in partners)
+        {
+            ignoredPairs.Remove(id < other ? (id, other) : (other, id));
+            if (ignoredPartners.TryGetValue(other, out var back))
+                back.Remove(id);
+        }
+    }
+
+    /// <summary>The number of ignored collider pairs.</summary>
+    public int IgnoredPairCount => ignoredPairs.Count;
+
+    List<int> Partners(int id)
+    {
+        if (!ignoredPartners.TryGetValue(id, out var list))
+            ignoredPartners[id] = list = new List<int>(4);
+        return list;
     }
 
     public bool IsPairIgnored(Collider a, Collider b) => ignoredPairs.Contains(Key(a, b));

@@ -13,6 +13,15 @@ public static class Physics
 
     public const int AllLayers = ~0;
 
+    /// <summary>
+    /// Metres per second no body may reach or be pushed by in one step: far beyond any game motion (a rifle bullet
+    /// flies at about 1e3) and far below where the solver's squared speeds leave the float range.
+    /// </summary>
+    public const float MaximumSpeed = 1e5f;
+
+    /// <summary>Radians per second no body may spin at or be spun by in one step, for the same reasons as <see cref="MaximumSpeed"/>.</summary>
+    public const float MaximumAngularSpeed = 1e5f;
+
     static PhysicsWorld World => Runtime.Current.GetSystem<PhysicsWorld>();
 
     /// <summary>Gravity in m/s² (default (0, -9.81, 0)).</summary>

@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
 
     public bool GetIgnoreCollision(Collider a, Collider b) => filter.IsPairIgnored(a, b);
 
+    /// <summary>Collider pairs told to pass through each other that are still remembered.</summary>
+    internal int IgnoredPairCount => filter.IgnoredPairCount;
+
     /// <summary>The layer collision matrix: pairs of layers that never touch.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
     {

@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>The rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The rigid bodies in the world, in registration order.</summary>
+    public IReadOnlyList<RigidBody> Bodies => bodies;
+
     /// <summary>The enabled colliders in the world.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
@@ -126,7 +129,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             Stepping = false;
         }
 
-        // 3. Write body poses to their transforms.
+        // 3. Put back bodies the solve broke, then write body poses to their transforms.
+        RescueBrokenBodies();
         WritePoses();
 
         // 4. Report.

@@ -15,11 +15,40 @@ public sealed partial class RigidBody
     internal Vector3? kinematicTarget;
     internal Quaternion? kinematicRotationTarget;
 
-    /// <summary>Adds a force at the centre of mass; <see cref="ForceMode.Force"/> acts over the next physics step.</summary>
+    /// <summary>
+    /// Adds a force at the centre of mass; <see cref="ForceMode.Force"/> acts over the next physics step. A force that
+    /// would change the speed by more than <see cref="Physics.MaximumSpeed"/> in one step is refused.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Guard.Accept(force, this, nameof(AddForce)) || isKinematic)
+        if (!Guard.Accept(force, this, nameof(AddForce)) || isKinematic || !AcceptPush(force, mode, nameof(AddForce)))
             return;
+        AddForceRaw(force, mode);
+    }
+
+    /// <summary>Adds a force at a world point: the force plus the torque it makes about the body's position.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!Guard.Accept(force, this, nameof(AddForceAtPosition)) || !Guard.Accept(position, this, nameof(AddForceAtPosition)) || isKinematic)
+            return;
+        // Both or neither: half of a refused push would spin the body without moving it.
+        var torque = Vector3.Cross(position - Position, force);
+        if (!AcceptPush(force, mode, nameof(AddForceAtPosition)) || !AcceptTwist(torque, mode, nameof(AddForceAtPosition)))
+            return;
+        AddForceRaw(force, mode);
+        AddTorqueRaw(torque, mode);
+    }
+
+    /// <summary>Adds a torque about world axes; modes as for forces (Acceleration and VelocityChange ignore inertia).</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || !AcceptTwist(torque, mode, nameof(AddTorque)))
+            return;
+        AddTorqueRaw(torque, mode);
+    }
+
+    void AddForceRaw(Vector3 force, ForceMode mode)
+    {
         switch (mode)
         {
             case ForceMode.Force: pendingForce += force; break;
@@ -30,28 +59,8 @@ public sealed partial class RigidBody
         hasPending = true;
     }
 
-    /// <summary>Adds a force at a world point: the force plus the torque it makes about the body's position.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
-    {
-        if (!Guard.Accept(force, this, nameof(AddForceAtPosition)) || !Guard.Accept(position, this, nameof(AddForceAtPosition)))
-            return;
-        AddForce(force, mode);
-        var torque = Vector3.Cross(position - Position, force);
-        AddTorqueRaw(torque, mode);
-    }
-
-    /// <summary>Adds a torque about world axes; modes as for forces (Acceleration and VelocityChange ignore inertia).</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (!Guard.Accept(torque, this, nameof(AddTorque)))
-            return;
-        AddTorqueRaw(torque, mode);
-    }
-
     void AddTorqueRaw(Vector3 torque, ForceMode mode)
     {
-        if (isKinematic)
-            return;
         switch (mode)
         {
             case ForceMode.Force: pendingTorque += torque; break;
@@ -104,7 +113,7 @@ public sealed partial class RigidBody
         awake = false;
         if (isKinematic)
         {
-            b.Velocity = kinematicTarget is { } target ? ((target - Position) / dt).ToJ() : default;
+            b.Velocity = kinematicTarget is { } target ? KinematicVelocity(target, dt).ToJ() : default;
             if (kinematicRotationTarget is { } turn)
             {
                 var delta = Quaternion.Normalize(turn * Quaternion.Conjugate(Rotation));
@@ -135,6 +144,13 @@ public sealed partial class RigidBody
         var inverseInertia = b.Data.InverseInertiaWorld;
         var v = b.Velocity.ToNumerics() + linear / mass;
         var w = b.AngularVelocity.ToNumerics() + JSymmetricMatrixTimes(inverseInertia, angularImpulse);
+        if (!WithinLimits(v, w))
+        {
+            // Many pushes each within the limit may still add up past it.
+            Log.Error($"Physics: refused the forces gathered on '{Name}' for this step; they would give it the velocity {v} and the angular velocity {w}");
+            ClearPending();
+            return;
+        }
         b.Velocity = v.ToJ();
         b.AngularVelocity = w.ToJ();
         WakeUp();

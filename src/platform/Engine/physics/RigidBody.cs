@@ -110,13 +110,13 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Velocity in m/s.</summary>
+    /// <summary>Velocity in m/s; above <see cref="Physics.MaximumSpeed"/> it is refused.</summary>
     public Vector3 Velocity
     {
         get => body is null ? velocity : body.Velocity.ToNumerics();
         set
         {
-            if (!Guard.Accept(value, this, nameof(Velocity)))
+            if (!AcceptSpeed(value, Physics.MaximumSpeed, nameof(Velocity)))
                 return;
             velocity = value;
             if (body is not null)
@@ -127,13 +127,13 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Angular velocity in rad/s about world axes.</summary>
+    /// <summary>Angular velocity in rad/s about world axes; above <see cref="Physics.MaximumAngularSpeed"/> it is refused.</summary>
     public Vector3 AngularVelocity
     {
         get => body is null ? angularVelocity : body.AngularVelocity.ToNumerics();
         set
         {
-            if (!Guard.Accept(value, this, nameof(AngularVelocity)))
+            if (!AcceptSpeed(value, Physics.MaximumAngularSpeed, nameof(AngularVelocity)))
                 return;
             angularVelocity = value;
             if (body is not null)

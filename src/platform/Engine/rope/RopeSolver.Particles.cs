@@ -9,6 +9,7 @@ public sealed partial class RopeSolver
     float[] radii = [];
     int[] filters = [];
     Vector3[] previous = [];
+    Vector3[] stepStart = [];
     RopeActor?[] owners = [];
     readonly SortedSet<int> freeSlots = new();
     int count;
@@ -89,6 +90,7 @@ public sealed partial class RopeSolver
         Array.Resize(ref radii, capacity);
         Array.Resize(ref filters, capacity);
         Array.Resize(ref previous, capacity);
+        Array.Resize(ref stepStart, capacity);
         Array.Resize(ref owners, capacity);
         Array.Resize(ref Positions.items, capacity);
         Array.Resize(ref RenderedPositions.items, capacity);

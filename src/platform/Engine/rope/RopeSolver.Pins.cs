@@ -119,6 +119,9 @@ public sealed partial class RopeSolver
                 if (!p.Live)
                     continue;
                 var force = Vector3.Transform(p.Impulse / dt, toWorld);
+                // A pull from a particle the step broke is no pull at all (the rescue has logged it).
+                if (!Guard.IsFinite(force))
+                    continue;
                 if (force.Length() > p.Pin.BreakThreshold)
                 {
                     p.Batch.Break(p.Pin);

@@ -26,6 +26,7 @@ public sealed partial class RopeSolver
         PrepareShapes(colliders, framePosition, toLocal, dt);
 
         // 2. Sub-steps.
+        Array.Copy(Positions.items, stepStart, count);
         for (int s = 0; s < substeps; s++)
         {
             float t1 = (float)(s + 1) / substeps;
@@ -41,10 +42,32 @@ public sealed partial class RopeSolver
             UpdateVelocities(h);
         }
 
-        // 3. Forces acted for this step only; show the result; the pins' pulls go to their bodies.
+        // 3. Put back what the step broke; forces acted for this step only; show the result; the pins' pulls go to their bodies.
+        RescueBrokenParticles();
         Array.Clear(ExternalForces.items, 0, count);
         PublishPositions();
         FinishPins(dt, frameRotation);
+    }
+
+    // A particle the step broke (non-finite, or faster than the limit) goes back to where the step found it, at rest,
+    // so its values cannot spread along the rope or into the bodies it is pinned to. One error per solver and step.
+    void RescueBrokenParticles()
+    {
+        var x = Positions.items;
+        var v = Velocities.items;
+        int broken = 0;
+        string? first = null;
+        for (int i = 0; i < count; i++)
+        {
+            if (!used[i] || (Guard.IsFinite(x[i]) && Guard.IsFinite(v[i]) && v[i].Length() <= Physics.Physics.MaximumSpeed))
+                continue;
+            first ??= $"particle {i} at {x[i]} moving {v[i]}";
+            broken++;
+            x[i] = stepStart[i];
+            v[i] = Vector3.Zero;
+        }
+        if (broken > 0)
+            Log.Error($"RopeSolver '{Name}': {broken} particles came out of the step broken ({first}); put back where the step found them, at rest");
     }
 
     void Integrate(float h, Vector3 g)

@@ -19,9 +19,9 @@ public sealed partial class RopeSolver : Behaviour
     {
         Positions = new ParticleVectors(this, nameof(Positions));
         RenderedPositions = new ParticleVectors(this, nameof(RenderedPositions));
-        Velocities = new ParticleVectors(this, nameof(Velocities));
-        ExternalForces = new ParticleVectors(this, nameof(ExternalForces));
         InverseMasses = new ParticleFloats(this, nameof(InverseMasses));
+        Velocities = new ParticleVectors(this, nameof(Velocities), static (_, v) => Guard.Length(v));
+        ExternalForces = new ParticleVectors(this, nameof(ExternalForces), (i, f) => Guard.Length(f) * InverseMasses.items[i] * StepSeconds);
     }
 
     /// <summary>Particle positions in solver space; a write moves the particle without giving it speed.</summary>
@@ -63,6 +63,9 @@ public sealed partial class RopeSolver : Behaviour
                 damping = MathF.Max(0f, value);
         }
     }
+
+    // The step the solver runs at: the runtime's fixed step.
+    float StepSeconds => SceneObject.Scene?.Runtime.Clock.FixedDeltaTime ?? 0.02f;
 
     /// <summary>From solver space to world space (the object's position and rotation).</summary>
     public Matrix4x4 LocalToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);

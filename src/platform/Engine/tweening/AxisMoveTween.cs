@@ -15,6 +15,7 @@ internal sealed class AxisMoveTween(Transform target, int axis, float end, float
     {
         var p = target.Position;
         p[axis] = start + (end - start) * Progress(time);
-        target.Position = p;
+        if (Accept(p))
+            target.Position = p;
     }
 }

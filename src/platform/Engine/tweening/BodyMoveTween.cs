@@ -42,7 +42,10 @@ internal sealed class BodyMoveTween(RigidBody body, Vector3 end, float duration)
 
     protected override void Render(double time)
     {
-        body.MovePosition(Vector3.Lerp(start, end, Progress(time)));
+        var p = Vector3.Lerp(start, end, Progress(time));
+        if (!Accept(p))
+            return;
+        body.MovePosition(p);
         if (time + TimeEpsilon >= Duration)
             arrived = true;
     }

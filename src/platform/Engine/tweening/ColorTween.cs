@@ -13,13 +13,12 @@ internal sealed class ColorTween(EngineObject target, Func<Color> read, Action<C
     protected override void Render(double time)
     {
         float t = Progress(time);
-        if (alphaOnly)
-        {
-            write(read().WithAlpha(Mix(start.A, end.A, t)));
-            return;
-        }
         // Unclamped, so an overshooting curve overshoots the colour too.
-        write(new Color(Mix(start.R, end.R, t), Mix(start.G, end.G, t), Mix(start.B, end.B, t), Mix(start.A, end.A, t)));
+        var c = alphaOnly
+            ? read().WithAlpha(Mix(start.A, end.A, t))
+            : new Color(Mix(start.R, end.R, t), Mix(start.G, end.G, t), Mix(start.B, end.B, t), Mix(start.A, end.A, t));
+        if (Accept(c))
+            write(c);
     }
 
     static float Mix(float a, float b, float t) => a + (b - a) * t;

@@ -11,5 +11,10 @@ internal sealed class PositionTween(Transform target, Vector3 end, float duratio
 
     protected override void OnStarted() => start = target.Position;
 
-    protected override void Render(double time) => target.Position = Vector3.Lerp(start, end, Progress(time));
+    protected override void Render(double time)
+    {
+        var p = Vector3.Lerp(start, end, Progress(time));
+        if (Accept(p))
+            target.Position = p;
+    }
 }

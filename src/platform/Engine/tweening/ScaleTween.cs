@@ -11,5 +11,10 @@ internal sealed class ScaleTween(Transform target, Vector3 end, float duration) 
 
     protected override void OnStarted() => start = target.LocalScale;
 
-    protected override void Render(double time) => target.LocalScale = Vector3.Lerp(start, end, Progress(time));
+    protected override void Render(double time)
+    {
+        var scale = Vector3.Lerp(start, end, Progress(time));
+        if (Accept(scale))
+            target.LocalScale = scale;
+    }
 }

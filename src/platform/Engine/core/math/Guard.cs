@@ -13,6 +13,15 @@ internal static class Guard
     public static bool IsFinite(Quaternion q) =>
         float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
+    /// <summary>The length of v, scaled first so a huge finite vector does not overflow to infinity.</summary>
+    public static float Length(Vector3 v)
+    {
+        float largest = MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+        if (!float.IsFinite(largest) || largest == 0f)
+            return largest;
+        return (v / largest).Length() * largest;
+    }
+
     /// <summary>True when v is finite; otherwise logs the refusal.</summary>
     public static bool Accept(Vector3 v, EngineObject target, string member)
     {

@@ -2,14 +2,15 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A half-line: an origin and a unit direction (normalised on construction).</summary>
+/// <summary>A half-line: an origin and a unit direction (normalised on construction; zero for a zero direction, NaN for a non-finite one).</summary>
 public readonly record struct Ray
 {
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
-        float length = direction.Length();
-        Direction = length > 0f ? direction / length : Vector3.Zero;
+        // Huge directions (a far off-screen point) must not overflow to zero; non-finite ones stay visibly broken.
+        float length = Guard.Length(direction);
+        Direction = !float.IsFinite(length) ? new Vector3(float.NaN) : length > 0f ? direction / length : Vector3.Zero;
     }
 
     public Vector3 Origin { get; }

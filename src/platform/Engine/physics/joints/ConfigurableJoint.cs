@@ -30,10 +30,10 @@ public sealed partial class ConfigurableJoint : Joint
     [Stored] bool enablePreprocessing = true;
 
     /// <summary>The joint's primary axis (its x) in this object's local space.</summary>
-    public Vector3 Axis { get => axis; set => SetShaping(ref axis, value); }
+    public Vector3 Axis { get => axis; set => SetAxis(ref axis, value, nameof(Axis)); }
 
     /// <summary>The joint's secondary axis (its y, after orthogonalising against the primary) in local space.</summary>
-    public Vector3 SecondaryAxis { get => secondaryAxis; set => SetShaping(ref secondaryAxis, value); }
+    public Vector3 SecondaryAxis { get => secondaryAxis; set => SetAxis(ref secondaryAxis, value, nameof(SecondaryAxis)); }
 
     public ConfigurableJointMotion XMotion { get => xMotion; set => SetShaping(ref xMotion, value); }
 
@@ -48,19 +48,19 @@ public sealed partial class ConfigurableJoint : Joint
     public ConfigurableJointMotion AngularZMotion { get => angularZMotion; set => SetShaping(ref angularZMotion, value); }
 
     /// <summary>How far limited linear axes may move from the anchor, in metres.</summary>
-    public SoftJointLimit LinearLimit { get => linearLimit; set => SetShaping(ref linearLimit, value); }
+    public SoftJointLimit LinearLimit { get => linearLimit; set => SetLimit(ref linearLimit, value, nameof(LinearLimit)); }
 
     /// <summary>The lower limit of rotation about the joint's x axis, in degrees (usually negative).</summary>
-    public SoftJointLimit LowAngularXLimit { get => lowAngularXLimit; set => SetShaping(ref lowAngularXLimit, value); }
+    public SoftJointLimit LowAngularXLimit { get => lowAngularXLimit; set => SetLimit(ref lowAngularXLimit, value, nameof(LowAngularXLimit)); }
 
     /// <summary>The upper limit of rotation about the joint's x axis, in degrees.</summary>
-    public SoftJointLimit HighAngularXLimit { get => highAngularXLimit; set => SetShaping(ref highAngularXLimit, value); }
+    public SoftJointLimit HighAngularXLimit { get => highAngularXLimit; set => SetLimit(ref highAngularXLimit, value, nameof(HighAngularXLimit)); }
 
     /// <summary>The symmetric limit of rotation about the joint's y axis, in degrees.</summary>
-    public SoftJointLimit AngularYLimit { get => angularYLimit; set => SetShaping(ref angularYLimit, value); }
+    public SoftJointLimit AngularYLimit { get => angularYLimit; set => SetLimit(ref angularYLimit, value, nameof(AngularYLimit)); }
 
     /// <summary>The symmetric limit of rotation about the joint's z axis, in degrees.</summary>
-    public SoftJointLimit AngularZLimit { get => angularZLimit; set => SetShaping(ref angularZLimit, value); }
+    public SoftJointLimit AngularZLimit { get => angularZLimit; set => SetLimit(ref angularZLimit, value, nameof(AngularZLimit)); }
 
     public RotationDriveMode RotationDriveMode { get => rotationDriveMode; set => rotationDriveMode = value; }
 
@@ -94,12 +94,35 @@ public sealed partial class ConfigurableJoint : Joint
     /// <summary>Snaps the body back when it drifts beyond <see cref="ProjectionDistance"/> or <see cref="ProjectionAngle"/>.</summary>
     public JointProjectionMode ProjectionMode { get => projectionMode; set => projectionMode = value; }
 
-    public float ProjectionDistance { get => projectionDistance; set => projectionDistance = MathF.Max(0f, value); }
+    public float ProjectionDistance { get => projectionDistance; set => projectionDistance = NotNegative(value, projectionDistance, nameof(ProjectionDistance)); }
 
-    public float ProjectionAngle { get => projectionAngle; set => projectionAngle = MathF.Max(0f, value); }
+    public float ProjectionAngle { get => projectionAngle; set => projectionAngle = NotNegative(value, projectionAngle, nameof(ProjectionAngle)); }
 
     /// <summary>Kept for stored scenes; the solver has no separate preprocessing pass, so it changes nothing.</summary>
     public bool EnablePreprocessing { get => enablePreprocessing; set => enablePreprocessing = value; }
+
+    void SetAxis(ref Vector3 field, Vector3 value, string member)
+    {
+        if (Guard.Accept(value, this, member))
+            SetShaping(ref field, value);
+    }
+
+    void SetLimit(ref SoftJointLimit field, SoftJointLimit value, string member)
+    {
+        if (float.IsFinite(value.Limit) && float.IsFinite(value.Bounciness) && float.IsFinite(value.ContactDistance))
+            SetShaping(ref field, value);
+        else
+            Log.Error($"{member} of '{Name}': refused the non-finite limit ({value.Limit}, {value.Bounciness}, {value.ContactDistance})");
+    }
+
+    // Infinity is a fair "never"; NaN is refused.
+    float NotNegative(float value, float old, string member)
+    {
+        if (!float.IsNaN(value))
+            return MathF.Max(0f, value);
+        Log.Error($"{member} of '{Name}': refused NaN");
+        return old;
+    }
 
     void SetShaping<T>(ref T field, T value)
     {

@@ -88,14 +88,22 @@ public abstract class Joint : Component
     public float BreakForce
     {
         get => breakForce;
-        set => breakForce = float.IsNaN(value) ? breakForce : value;
+        set => breakForce = NotNaN(value, breakForce, nameof(BreakForce));
     }
 
     /// <summary>Newton metres of torque above which the joint breaks; infinite by default.</summary>
     public float BreakTorque
     {
         get => breakTorque;
-        set => breakTorque = float.IsNaN(value) ? breakTorque : value;
+        set => breakTorque = NotNaN(value, breakTorque, nameof(BreakTorque));
+    }
+
+    float NotNaN(float value, float old, string member)
+    {
+        if (!float.IsNaN(value))
+            return value;
+        Log.Error($"{member} of '{Name}': refused NaN");
+        return old;
     }
 
     /// <summary>Whether the two linked bodies collide with each other (off by default).</summary>

@@ -1,0 +1,58 @@
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // A body that breaks again within this many steps of its last rescue is frozen: whatever breaks it goes on doing so.
+    const int RepeatSteps = 50;
+    int stepCount;
+
+    /// <summary>
+    /// Right after the solve: a body whose pose or velocity came out non-finite or beyond the speed limits (an
+    /// exploding joint, a degenerate mass) goes back to its pose before the step, at rest, with the saved impulses
+    /// of its joints and contacts dropped, so its values cannot spread through the world in later steps. A body
+    /// that breaks again soon after is also made kinematic. Both are logged as errors.
+    /// </summary>
+    void RescueBrokenBodies()
+    {
+        stepCount++;
+        foreach (var b in bodies)
+        {
+            var jb = b.body!;
+            if (IsSound(jb))
+                continue;
+            Rescue(b, jb);
+        }
+    }
+
+    static bool IsSound(JBody jb) =>
+        Guard.IsFinite(jb.Position.ToNumerics()) && Guard.IsFinite(jb.Orientation.ToNumerics())
+        && RigidBody.WithinLimits(jb.Velocity.ToNumerics(), jb.AngularVelocity.ToNumerics());
+
+    void Rescue(RigidBody b, JBody jb)
+    {
+        var found = $"position {jb.Position.ToNumerics()}, velocity {jb.Velocity.ToNumerics()}, angular velocity {jb.AngularVelocity.ToNumerics()}";
+        // Setting the pose also drops the body's saved contacts.
+        jb.Position = b.syncedPosition.ToJ();
+        jb.Orientation = b.syncedRotation.ToJ();
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        foreach (var constraint in jb.Constraints)
+            constraint.ResetWarmStart();
+        foreach (var j in joints)
+            if (j.ownBody == b || j.linkedBody == b)
+                j.ClearImpulses();
+        b.ClearPending();
+        bool again = b.rescuedAtStep >= 0 && stepCount - b.rescuedAtStep <= RepeatSteps;
+        b.rescuedAtStep = stepCount;
+        if (again && !b.IsKinematic)
+        {
+            b.IsKinematic = true;
+            Log.Error($"Physics: '{b.Name}' broke again ({found}); put back where it was before the step and frozen as kinematic");
+            return;
+        }
+        Log.Error($"Physics: '{b.Name}' came out of the step broken ({found}); put back where it was before the step, at rest");
+    }
+}
