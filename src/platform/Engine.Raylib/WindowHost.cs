@@ -46,7 +46,7 @@ public sealed class WindowHost : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Everything logged since the window opened.</summary>
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs { get; } = new(MemoryLogSink.HostCapacity);
 
     /// <summary>
     /// Seconds every frame reports instead of the measured time, so a scripted run steps exactly as it does

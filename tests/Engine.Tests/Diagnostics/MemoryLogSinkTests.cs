@@ -32,4 +32,16 @@ public class MemoryLogSinkTests
         Assert.Equal(["b", "c"], sink.Entries.Select(e => e.Message));
         Assert.Equal(["a"], snapshot.Select(e => e.Message));
     }
+
+    [Fact]
+    public void Write_PastCapacity_DropsTheOldestAndCountsThem()
+    {
+        var sink = new MemoryLogSink(capacity: 3);
+        foreach (var m in new[] { "a", "b", "c", "d", "e" })
+            sink.Write(new LogEntry(LogLevel.Info, m, null, DateTime.UtcNow));
+
+        Assert.Equal(["c", "d", "e"], sink.Entries.Select(e => e.Message));
+        Assert.Equal(2, sink.Dropped);
+        Assert.False(sink.Contains(LogLevel.Info, "a"));
+    }
 }

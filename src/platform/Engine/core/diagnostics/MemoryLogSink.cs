@@ -1,12 +1,31 @@
 namespace Engine;
 
-/// <summary>Keeps every entry in order in memory, so tests can check what was logged.</summary>
+/// <summary>
+/// Keeps the latest entries in order in memory, so tests and hosts can check what was logged; past its capacity
+/// the oldest go, so a long run's log cannot grow without end.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    readonly List<LogEntry> entries = [];
+    /// <summary>How many entries a host keeps: hours of play at a line per physics step.</summary>
+    public const int HostCapacity = 100_000;
+
+    readonly Queue<LogEntry> entries = new();
     readonly Lock gate = new();
 
-    /// <summary>A snapshot of the entries written so far, oldest first.</summary>
+    /// <summary>A sink that keeps at most <paramref name="capacity"/> entries, the latest ones.</summary>
+    public MemoryLogSink(int capacity = int.MaxValue)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
+        Capacity = capacity;
+    }
+
+    /// <summary>The most entries kept.</summary>
+    public int Capacity { get; }
+
+    /// <summary>How many entries were dropped because the sink was full.</summary>
+    public long Dropped { get; private set; }
+
+    /// <summary>A snapshot of the entries kept, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries
     {
         get
@@ -23,7 +42,12 @@ public sealed class MemoryLogSink : ILogSink
     {
         lock (gate)
         {
-            entries.Add(entry);
+            if (entries.Count == Capacity)
+            {
+                entries.Dequeue();
+                Dropped++;
+            }
+            entries.Enqueue(entry);
         }
     }
 
@@ -36,13 +60,16 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
-    /// <summary>True when some entry of this level has the text in its message (ordinal match).</summary>
+    /// <summary>True when some kept entry of this level has the text in its message (ordinal match).</summary>
     public bool Contains(LogLevel level, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         lock (gate)
         {
-            return entries.Exists(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
+            foreach (var e in entries)
+                if (e.Level == level && e.Message.Contains(text, StringComparison.Ordinal))
+                    return true;
+            return false;
         }
     }
 }

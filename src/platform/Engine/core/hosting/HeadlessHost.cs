@@ -18,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Everything logged since the host started.</summary>
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs { get; } = new(MemoryLogSink.HostCapacity);
 
     /// <summary>Real seconds each frame lasts.</summary>
     public float FrameTime { get; set; }
