@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Rope;
 using Engine.UI;
@@ -28,33 +27,16 @@ public class LevelScreenshotTests(DisplayFixture display)
     [MemberData(nameof(Rows))]
     public void LevelOnScreen_Screenshot_ShowsItsCharactersPropsAndLabel(int row, string kind)
     {
-        display.Run(() =>
-        {
-            string data = Path.Combine(Path.GetTempPath(), "window-level-" + Guid.NewGuid().ToString("N"));
-            try
-            {
-                Check(row, kind, data);
-            }
-            finally
-            {
-                if (Directory.Exists(data))
-                    Directory.Delete(data, recursive: true);
-            }
-        });
+        display.Run(() => Check(row, kind));
     }
 
-    static void Check(int row, string kind, string data)
+    static void Check(int row, string kind)
     {
-        using var host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 5 },
-            new WindowOptions { Width = 540, Height = 960, Hidden = true, Resizable = false });
-        host.FixedFrameTime = 1f / 60f;
-        host.Runtime.MakeCurrent();
-        host.Runtime.Store.SetInt("levelIndex", row);
-        Assert.True(host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");
+        using var game = new GameWindow(row, seed: 5);
         string path = Presentation.Screenshots.PathOf($"level-{row + 1}-{kind}");
-        host.Run(60, screenshotPath: path);
+        game.Host.Run(60, screenshotPath: path);
         var shot = Presentation.Screenshots.Read(path);
-        var level = EngineObject.FindObjectOfType<Main>()!.level!;
+        var level = game.Level;
         var camera = Camera.Main!;
 
         var characters = level.GetComponentsInChildren<SkinnedMeshRenderer>();

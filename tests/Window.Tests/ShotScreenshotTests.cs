@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Raylib;
 using Engine.Rendering;
 using Color = Engine.Color;
 
@@ -9,7 +8,7 @@ namespace Window.Tests;
 /// <summary>
 /// The shipped game scene in a real window, on its first shooting level: screenshots while the rope reaches for the
 /// bomb and while the thrown bomb flies show the rope's colour between the rope start and the bomb.
-/// Set WINDOW_TEST_SHOTS to a folder to keep the screenshots.
+/// The shots stay in the test assembly's screenshots folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ShotScreenshotTests(DisplayFixture display)
@@ -40,42 +39,23 @@ public class ShotScreenshotTests(DisplayFixture display)
     [SkippableFact]
     public void ShotInFlight_Screenshots_ShowTheRopeBetweenTheStartAndTheBomb()
     {
-        display.Run(() =>
-        {
-            string data = Path.Combine(Path.GetTempPath(), "window-shot-" + Guid.NewGuid().ToString("N"));
-            try
-            {
-                Play(data);
-            }
-            finally
-            {
-                if (Directory.Exists(data))
-                    Directory.Delete(data, recursive: true);
-            }
-        });
+        display.Run(Play);
     }
 
-    static void Play(string data)
+    static void Play()
     {
-        using var host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 3 },
-            new WindowOptions { Width = 540, Height = 960, Hidden = true, Resizable = false });
-        // Frames of a fixed length, so the bomb is where the frame count says however loaded the machine is.
-        host.FixedFrameTime = 1f / 60f;
-        host.Runtime.MakeCurrent();
-        host.Runtime.Store.SetInt("levelIndex", ShelfRow);
-        Assert.True(host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");
+        using var game = new GameWindow(ShelfRow, seed: 3);
+        var host = game.Host;
         host.Run(30);
-        var level = EngineObject.FindObjectOfType<Main>()!.level!;
+        var level = game.Level;
         var shooter = level.GetComponentInChildren<ShootController>()!;
         var bomb = level.GetComponentsInChildren<Objectable>().First(o => o.rb is not null && o.GetComponent<ActiveRagdollJoint>() is null);
         var chest = level.player!.ragdolls[0].realBody!.GetComponentsInChildren<Transform>().First(t => t.Name == "Chest");
-        string keep = Environment.GetEnvironmentVariable("WINDOW_TEST_SHOTS") ?? Path.Combine(data, "shots");
-        Directory.CreateDirectory(keep);
         Texture2D Shoot(string name, int frames)
         {
-            var path = Path.Combine(keep, name + ".png");
+            var path = Presentation.Screenshots.PathOf("shot-" + name);
             host.Run(frames, screenshotPath: path);
-            return Texture2D.DecodePng(File.ReadAllBytes(path), path);
+            return Presentation.Screenshots.Read(path);
         }
 
         var before = Shoot("0-before", 1);

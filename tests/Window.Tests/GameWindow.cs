@@ -1,0 +1,34 @@
+using Engine;
+using Engine.Raylib;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The shipped game scene in a hidden 540 x 960 window, started on a row of the level table, stepping fixed
+/// 1/60 s frames (so a loaded machine does not move the play ahead of the frame count), in a throwaway data folder.
+/// </summary>
+sealed class GameWindow : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "window-game-" + Guid.NewGuid().ToString("N"));
+
+    public GameWindow(int row, ulong seed)
+    {
+        Host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = seed },
+            new WindowOptions { Width = 540, Height = 960, Hidden = true, Resizable = false });
+        Host.FixedFrameTime = 1f / 60f;
+        Host.Runtime.MakeCurrent();
+        Host.Runtime.Store.SetInt("levelIndex", row);
+        Assert.True(Host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");
+    }
+
+    public WindowHost Host { get; }
+
+    public Level Level => EngineObject.FindObjectOfType<Main>()!.level!;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (Directory.Exists(data))
+            Directory.Delete(data, recursive: true);
+    }
+}
