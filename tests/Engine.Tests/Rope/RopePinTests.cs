@@ -71,6 +71,28 @@ public class RopePinTests
     }
 
     [Fact]
+    public void MovingBodyPulledAtItsCentre_ByARope_DoesNotSpin()
+    {
+        using var scene = new RopeScene(substeps: 10);
+        var hook = scene.StaticSphere(new Vector3(0f, 0f, 0f), 0.05f);
+        var rope = scene.Rope(new Vector3(0f, 0f, 0f), new Vector3(1.5f, 0f, 0f));
+        var body = scene.BodyBox(new Vector3(1.5f, 0f, 0f), new Vector3(0.15f, 0.15f, 0.15f), mass: 1f);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(3f, 4f, 0f);
+        RopeScene.Pin(rope, (scene.First(rope), hook, Vector3.Zero), (scene.Last(rope), body.GetComponent<RopeCollider>()!, Vector3.Zero));
+
+        float fastest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            scene.Run(1);
+            fastest = MathF.Max(fastest, body.AngularVelocity.Length());
+        }
+
+        // A pull through the centre has no lever arm.
+        Assert.True(fastest < 0.5f, $"the body spun at {fastest} rad/s");
+    }
+
+    [Fact]
     public void ParticlePinnedToMovingKinematicBody_FollowsItsPinPoint()
     {
         using var scene = new RopeScene(substeps: 5);

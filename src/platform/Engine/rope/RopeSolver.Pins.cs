@@ -26,8 +26,10 @@ public sealed partial class RopeSolver
                     : pin.Collider.IsActiveAndEnabled ? (pin.Collider.previous, pin.Collider.current)
                     : (Now(pin.Collider), Now(pin.Collider));
                 p.From = Vector3.Transform(from.TransformPoint(pin.Offset) - framePosition, toLocal);
-                p.Anchor = to.TransformPoint(pin.Offset);
-                p.To = Vector3.Transform(p.Anchor - framePosition, toLocal);
+                var end = to.TransformPoint(pin.Offset);
+                p.To = Vector3.Transform(end - framePosition, toLocal);
+                // The pull acts where the pin point is now: the predicted point would lever the body into a spin.
+                p.Anchor = p.Body is not null ? from.TransformPoint(pin.Offset) : end;
                 if (p.Fresh)
                 {
                     // A new pin places its particle instead of yanking it (and the body) across the gap.
