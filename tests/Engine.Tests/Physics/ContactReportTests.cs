@@ -36,7 +36,7 @@ public class ContactReportTests
     }
 
     [Fact]
-    public void Landing_BothSidesSeeTheirOwnParty_WithOppositeImpulseAndNormals()
+    public void Landing_EachSideSeesItsParty_AndTheImpulseAndNormalsItReceived()
     {
         using var scene = new PhysicsScene();
         var ground = scene.Ground();
@@ -50,7 +50,7 @@ public class ContactReportTests
         var onGround = Assert.Single(groundLog.Reports);
         Assert.Equal(("enter", "Ground"), (onBox.Event, onBox.Other));
         Assert.Equal(("enter", "Box"), (onGround.Event, onGround.Other));
-        Assert.True(MathF.Abs(onBox.Impulse.Y) > 1f, $"impulse on the box {onBox.Impulse}");
+        Assert.True(onBox.Impulse.Y > 1f, $"the ground pushes the box up: {onBox.Impulse}");
         Assert.Equal(-onBox.Impulse, onGround.Impulse);
         Assert.NotEmpty(onBox.Points);
         Assert.Equal(onBox.Points.Length, onGround.Points.Length);
@@ -58,6 +58,7 @@ public class ContactReportTests
         {
             Assert.Equal(onBox.Points[i].Point, onGround.Points[i].Point);
             Assert.Equal(-onBox.Points[i].Normal, onGround.Points[i].Normal);
+            Assert.True(onBox.Points[i].Normal.Y > 0.99f, $"the box's normal points from the ground toward it: {onBox.Points[i].Normal}");
             Assert.InRange(onBox.Points[i].Point.Y, -0.05f, 0.05f);
         }
     }

@@ -30,7 +30,7 @@ public sealed class Collision
     /// <summary>The other party's transform (of its body, else of its collider).</summary>
     public Transform Transform => SceneObject.Transform;
 
-    /// <summary>The total impulse of the pair over the physics step, in N s (summed over points and sub-steps).</summary>
+    /// <summary>The total impulse this side received from the other over the physics step, in N s (summed over points and sub-steps).</summary>
     public Vector3 Impulse { get; private set; }
 
     /// <summary>The velocity of the other party relative to this one before the step.</summary>

@@ -144,14 +144,16 @@ public sealed partial class PhysicsWorld
             var relative = VelocityBefore(e.B) - VelocityBefore(e.A);
             var flag = e.Began ? BehaviourCallbacks.CollisionEnter : BehaviourCallbacks.CollisionExit;
             var callback = e.Began ? LifecycleCallback.OnCollisionEnter : LifecycleCallback.OnCollisionExit;
+            // The solver's normals and impulses point from the first shape toward the second: the second
+            // side's report keeps them, the first side's turns them toward itself.
             if (WantsAny(e.A, flag))
             {
-                report.Set(e.B, impulse, relative, points, flip: false);
+                report.Set(e.B, -impulse, relative, points, flip: true);
                 Deliver(e.A, flag, callback, report, null);
             }
             if (WantsAny(e.B, flag))
             {
-                report.Set(e.A, -impulse, -relative, points, flip: true);
+                report.Set(e.A, impulse, -relative, points, flip: false);
                 Deliver(e.B, flag, callback, report, null);
             }
         }
