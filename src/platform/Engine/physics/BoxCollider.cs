@@ -14,6 +14,15 @@ public sealed class BoxCollider : Collider
         set => SetShape(ref size, value, nameof(Size));
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new ColliderBoxShape(this, ShapeSizes.AtLeastMinimum(Vector3.Abs(size * scale)).ToJ());
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderBoxShape(this, Extents(scale).ToJ());
+
+    internal override float UnitInertia(Vector3 scale, out Vector3 principal)
+    {
+        var e = Extents(scale);
+        var sq = e * e;
+        principal = new Vector3(sq.Y + sq.Z, sq.X + sq.Z, sq.X + sq.Y) / 12f;
+        return e.X * e.Y * e.Z;
+    }
+
+    Vector3 Extents(Vector3 scale) => ShapeSizes.AtLeastMinimum(Vector3.Abs(size * scale));
 }

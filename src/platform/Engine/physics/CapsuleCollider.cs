@@ -50,11 +50,31 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
+        var (r, length) = Dimensions(scale);
+        return new ColliderCapsuleShape(this, r, length);
+    }
+
+    // A cylinder of the straight length and two half balls, each about its own centre and moved to where it sits.
+    internal override float UnitInertia(Vector3 scale, out Vector3 principal)
+    {
+        var (r, h) = Dimensions(scale);
+        float r2 = r * r;
+        float cylinder = MathF.PI * r2 * h;
+        float ball = 4f / 3f * MathF.PI * r2 * r;
+        float volume = cylinder + ball;
+        float axial = cylinder * r2 / 2f + ball * 0.4f * r2;
+        float across = cylinder * (h * h / 12f + r2 / 4f) + ball * (0.4f * r2 + h * h / 4f + 0.375f * h * r);
+        principal = new Vector3(across, axial, across) / volume;
+        return volume;
+    }
+
+    // The solver's radius and straight length (between the caps' centres) under a scale.
+    (float Radius, float Length) Dimensions(Vector3 scale)
+    {
         var s = Vector3.Abs(scale);
         float along = direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
         float across = direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
         float r = ShapeSizes.AtLeastMinimum(MathF.Abs(radius) * across);
-        float length = MathF.Max(0f, MathF.Abs(height) * along - 2f * r);
-        return new ColliderCapsuleShape(this, r, length);
+        return (r, MathF.Max(0f, MathF.Abs(height) * along - 2f * r));
     }
 }

@@ -45,6 +45,9 @@ public abstract class Collider : Component
                 return;
             isTrigger = value;
             world?.ForgetContacts(this);
+            // Solid colliders weigh; a trigger weighs only on a body that has nothing else.
+            if (attachedBody is { } body)
+                body.massDirty = true;
         }
     }
 
@@ -71,6 +74,12 @@ public abstract class Collider : Component
 
     /// <summary>A solver shape of the collider's size under a world scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>
+    /// The shape's volume under a world scale, and its principal moments of inertia per kilogram about its centre,
+    /// along the raw shape's axes (before <see cref="ShapeRotation"/>).
+    /// </summary>
+    internal abstract float UnitInertia(Vector3 scale, out Vector3 principal);
 
     /// <summary>A rotation the raw shape needs inside the collider (a capsule along x or z); identity otherwise.</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         var t = b.Transform;
         var jb = world.CreateRigidBody();
         jb.Tag = b;
-        jb.Position = t.Position.ToJ();
+        jb.Position = b.SolverPosition(t.Position, t.Rotation).ToJ();
         jb.Orientation = t.Rotation.ToJ();
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = false;
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
         {
             c.attachedBody = owner;
             c.placement = Placement(c, owner.syncedPosition, owner.syncedRotation);
-            c.shape = BuildShape(c);
+            c.shape = BuildShape(c, c.placement.Position - owner.localCenter);
             owner.body!.AddShape(c.shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             owner.colliders.Add(c);
             owner.massDirty = true;
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
             jb.MotionType = MotionType.Static;
             c.staticAnchor = new StaticAnchor(jb) { Position = t.Position, Rotation = t.Rotation };
             c.placement = Placement(c, t.Position, t.Rotation);
-            c.shape = BuildShape(c);
+            c.shape = BuildShape(c, c.placement.Position);
             jb.AddShape(c.shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
         c.shapeDirty = false;
@@ -207,14 +207,6 @@ public sealed partial class PhysicsWorld
         };
     }
 
-    static RigidBodyShape BuildShape(Collider c)
-    {
-        var raw = c.CreateShape(c.placement.Scale);
-        if (c.placement.IsIdentity)
-            return raw;
-        return new ColliderOffsetShape(c, raw, c.placement.Position.ToJ(), c.placement.Rotation.ToJMatrix());
-    }
-
     void Rebuild(Collider c)
     {
         var owner = c.attachedBody;
@@ -230,11 +222,7 @@ public sealed partial class PhysicsWorld
             var jb = b.body!;
             PullPose(b);
             if (b.massDirty)
-            {
-                b.massDirty = false;
-                if (jb.MotionType == MotionType.Dynamic)
-                    jb.SetMassInertia(b.Mass);
-            }
+                UpdateMass(b);
             var damping = (DampingPerStep(b.Drag, dt), DampingPerStep(b.AngularDrag, dt));
             if (damping != b.appliedDamping)
             {
@@ -260,15 +248,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // Shapes may have changed masses.
+        // Shapes may have changed masses and mass centres.
         foreach (var b in bodies)
-        {
-            if (!b.massDirty)
-                continue;
-            b.massDirty = false;
-            if (b.body!.MotionType == MotionType.Dynamic)
-                b.body.SetMassInertia(b.Mass);
-        }
+            if (b.massDirty)
+                UpdateMass(b);
     }
 
     static float DampingPerStep(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
@@ -284,7 +267,7 @@ public sealed partial class PhysicsWorld
         b.syncedPosition = p;
         b.syncedRotation = r;
         var jb = b.body!;
-        jb.Position = p.ToJ();
+        jb.Position = b.SolverPosition(p, r).ToJ();
         jb.Orientation = r.ToJ();
         b.WakeUp();
         return true;
@@ -318,7 +301,8 @@ public sealed partial class PhysicsWorld
                 data.Velocity = default;
                 data.AngularVelocity = default;
             }
-            b.Transform.SetPositionAndRotation(jb.Position.ToNumerics(), jb.Orientation.ToNumerics());
+            var rotation = jb.Orientation.ToNumerics();
+            b.Transform.SetPositionAndRotation(b.ObjectPosition(jb.Position.ToNumerics(), rotation), rotation);
         }
         foreach (var b in bodiesByDepth)
         {

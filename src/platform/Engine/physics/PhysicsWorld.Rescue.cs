@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
     {
         var found = $"position {jb.Position.ToNumerics()}, velocity {jb.Velocity.ToNumerics()}, angular velocity {jb.AngularVelocity.ToNumerics()}";
         // Setting the pose also drops the body's saved contacts.
-        jb.Position = b.syncedPosition.ToJ();
+        jb.Position = b.SolverPosition(b.syncedPosition, b.syncedRotation).ToJ();
         jb.Orientation = b.syncedRotation.ToJ();
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;

@@ -129,8 +129,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             Stepping = false;
         }
 
-        // 3. Put back bodies the solve broke, then write body poses to their transforms.
+        // 3. Put back bodies the solve broke, keep drifting bodies awake, then write body poses to their transforms.
         RescueBrokenBodies();
+        KeepMovingBodiesAwake();
         WritePoses();
 
         // 4. Report.

@@ -26,13 +26,13 @@ public sealed partial class RigidBody
         AddForceRaw(force, mode);
     }
 
-    /// <summary>Adds a force at a world point: the force plus the torque it makes about the body's position.</summary>
+    /// <summary>Adds a force at a world point: the force plus the torque it makes about the mass centre.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (!Guard.Accept(force, this, nameof(AddForceAtPosition)) || !Guard.Accept(position, this, nameof(AddForceAtPosition)) || isKinematic)
             return;
         // Both or neither: half of a refused push would spin the body without moving it.
-        var torque = Vector3.Cross(position - Position, force);
+        var torque = Vector3.Cross(position - WorldCenterOfMass, force);
         if (!AcceptPush(force, mode, nameof(AddForceAtPosition)) || !AcceptTwist(torque, mode, nameof(AddForceAtPosition)))
             return;
         AddForceRaw(force, mode);
@@ -113,7 +113,6 @@ public sealed partial class RigidBody
         awake = false;
         if (isKinematic)
         {
-            b.Velocity = kinematicTarget is { } target ? KinematicVelocity(target, dt).ToJ() : default;
             if (kinematicRotationTarget is { } turn)
             {
                 var delta = Quaternion.Normalize(turn * Quaternion.Conjugate(Rotation));
@@ -128,6 +127,11 @@ public sealed partial class RigidBody
             {
                 b.AngularVelocity = default;
             }
+            // The target is the origin's; the solver moves the mass centre, which also swings round a turning origin.
+            var swing = kinematicRotationTarget is { } end
+                ? (Vector3.Transform(localCenter, end) - Vector3.Transform(localCenter, Rotation)) / dt
+                : Vector3.Zero;
+            b.Velocity = kinematicTarget is { } target ? (KinematicVelocity(target, dt) + swing).ToJ() : swing.ToJ();
             if (kinematicTarget is not null || kinematicRotationTarget is not null)
                 WakeUp();
             kinematicTarget = null;

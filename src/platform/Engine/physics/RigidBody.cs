@@ -110,7 +110,7 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Velocity in m/s; above <see cref="Physics.MaximumSpeed"/> it is refused.</summary>
+    /// <summary>Velocity of the mass centre in m/s; above <see cref="Physics.MaximumSpeed"/> it is refused.</summary>
     public Vector3 Velocity
     {
         get => body is null ? velocity : body.Velocity.ToNumerics();
@@ -144,8 +144,8 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>The simulated position (the transform's after each step).</summary>
-    public Vector3 Position => body is null ? Transform.Position : body.Position.ToNumerics();
+    /// <summary>The simulated position of the object's origin (the transform's after each step).</summary>
+    public Vector3 Position => body is null ? Transform.Position : ObjectPosition(body.Position.ToNumerics(), body.Orientation.ToNumerics());
 
     /// <summary>The simulated rotation.</summary>
     public Quaternion Rotation => body is null ? Transform.Rotation : body.Orientation.ToNumerics();

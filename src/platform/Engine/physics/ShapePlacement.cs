@@ -18,7 +18,4 @@ internal struct ShapePlacement
         Vector3.DistanceSquared(Position, other.Position) > PositionTolerance * PositionTolerance
         || MathF.Abs(Quaternion.Dot(Rotation, other.Rotation)) < 1f - RotationTolerance
         || Vector3.DistanceSquared(Scale, other.Scale) > ScaleTolerance * ScaleTolerance;
-
-    public readonly bool IsIdentity =>
-        Position.LengthSquared() < 1e-12f && MathF.Abs(Rotation.W) > 1f - 1e-7f;
 }

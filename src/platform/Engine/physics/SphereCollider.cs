@@ -14,9 +14,18 @@ public sealed class SphereCollider : Collider
         set => SetShape(ref radius, value, nameof(Radius));
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderSphereShape(this, ScaledRadius(scale));
+
+    internal override float UnitInertia(Vector3 scale, out Vector3 principal)
+    {
+        float r = ScaledRadius(scale);
+        principal = new Vector3(0.4f * r * r);
+        return 4f / 3f * MathF.PI * r * r * r;
+    }
+
+    float ScaledRadius(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return new ColliderSphereShape(this, ShapeSizes.AtLeastMinimum(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+        return ShapeSizes.AtLeastMinimum(MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

@@ -55,7 +55,7 @@ public sealed partial class RopeSolver
         var w = body.AngularVelocity;
         float angle = w.Length() * dt;
         var turn = angle > 1e-6f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) : Quaternion.Identity;
-        var centre = body.Transform.Position;
+        var centre = body.WorldCenterOfMass;
         var position = centre + velocity * dt + Vector3.Transform(t.Position - centre, turn);
         return new ColliderPose(position, Quaternion.Normalize(turn * t.Rotation), t.LossyScale);
     }

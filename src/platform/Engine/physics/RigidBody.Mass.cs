@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+public sealed partial class RigidBody
+{
+    // The centre the solver body sits at, in the object's frame (position and rotation, no scale); shapes sit around it.
+    internal Vector3 localCenter;
+    internal Symmetric3 inertia = Symmetric3.Diagonal(Vector3.One);
+    Vector3? centerOfMassSet;
+
+    // Where the mass centre and rotation were when the body's current rest began (see PhysicsWorld's sleep rule).
+    internal Vector3 restCentre;
+    internal Quaternion restRotation = Quaternion.Identity;
+    (Vector3 Principal, Quaternion Rotation)? inertiaSet;
+
+    /// <summary>
+    /// The mass centre relative to the object's origin, along the object's axes (unscaled): where the colliders' volumes
+    /// balance, unless set. Gravity and <see cref="AddForce"/> act there, and the body turns about it.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMassSet ?? localCenter;
+        set
+        {
+            if (!Guard.Accept(value, this, nameof(CenterOfMass)))
+                return;
+            centerOfMassSet = value;
+            massDirty = true;
+        }
+    }
+
+    /// <summary>Goes back to the mass centre the colliders give.</summary>
+    public void ResetCenterOfMass()
+    {
+        centerOfMassSet = null;
+        massDirty = true;
+    }
+
+    /// <summary>The mass centre in the world.</summary>
+    public Vector3 WorldCenterOfMass => body is null ? Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation) : body.Position.ToNumerics();
+
+    /// <summary>
+    /// The principal moments of inertia in kg m² about the mass centre, along <see cref="InertiaTensorRotation"/>; from the
+    /// colliders (scaled to <see cref="Mass"/>) unless set.
+    /// </summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            if (inertiaSet is { } set)
+                return set.Principal;
+            inertia.Diagonalize(out var principal, out _);
+            return principal;
+        }
+        set
+        {
+            if (!Guard.Accept(value, this, nameof(InertiaTensor)))
+                return;
+            if (value.X <= 0f || value.Y <= 0f || value.Z <= 0f)
+            {
+                Log.Error($"{nameof(InertiaTensor)} of '{Name}': refused {value}; every moment is positive");
+                return;
+            }
+            inertiaSet = (value, InertiaTensorRotation);
+            massDirty = true;
+        }
+    }
+
+    /// <summary>The rotation, relative to the object, of the axes the principal moments of <see cref="InertiaTensor"/> lie along.</summary>
+    public Quaternion InertiaTensorRotation
+    {
+        get
+        {
+            if (inertiaSet is { } set)
+                return set.Rotation;
+            inertia.Diagonalize(out _, out var rotation);
+            return rotation;
+        }
+        set
+        {
+            if (!Guard.AcceptRotation(ref value, this, nameof(InertiaTensorRotation)))
+                return;
+            inertiaSet = (InertiaTensor, value);
+            massDirty = true;
+        }
+    }
+
+    /// <summary>Goes back to the inertia the colliders give.</summary>
+    public void ResetInertiaTensor()
+    {
+        inertiaSet = null;
+        massDirty = true;
+    }
+
+    /// <summary>The centre and inertia the solver should use now: the colliders' unless set.</summary>
+    internal void ComputeMassFrame(out Vector3 centre, out Symmetric3 tensor)
+    {
+        CompoundMass.Compute(colliders, mass, out centre, out tensor);
+        if (centerOfMassSet is { } c)
+            centre = c;
+        if (inertiaSet is { } set)
+            tensor = Symmetric3.Rotated(set.Principal, set.Rotation);
+    }
+
+    /// <summary>The solver body's position for an object pose.</summary>
+    internal Vector3 SolverPosition(Vector3 position, Quaternion rotation) => position + Vector3.Transform(localCenter, rotation);
+
+    /// <summary>The object's position for a solver body pose.</summary>
+    internal Vector3 ObjectPosition(Vector3 solverPosition, Quaternion rotation) => solverPosition - Vector3.Transform(localCenter, rotation);
+}
