@@ -5,7 +5,7 @@ namespace Bench;
 static class Program
 {
     // "window-frames [shot.png]" times the window, "game-frames" the shipped levels frame by frame, "game-hash"
-    // hashes their poses after a fixed run, "grab-gap" measures how a dragged limb follows the pointer per row,
+    // hashes their poses after a fixed run, "grab-gap" and "stance" measure how dragging and standing feel per row,
     // "first-frame" the window's start-up, "soak [frames] [seed]" a long run under the bot and noise; anything
     // else goes to BenchmarkDotNet, e.g. --filter '*Frame*'.
     static int Main(string[] args)
@@ -18,6 +18,8 @@ static class Program
             return GameHashHarness.Run(args);
         if (args.Length > 0 && args[0] == GrabGapHarness.Command)
             return GrabGapHarness.Run(args);
+        if (args.Length > 0 && args[0] == StanceHarness.Command)
+            return StanceHarness.Run(args);
         if (args.Length > 0 && args[0] == SoakHarness.Command)
             return SoakHarness.Run(args);
         if (args.Length > 0 && FirstFrameHarness.Handles(args[0]))
