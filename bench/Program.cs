@@ -5,9 +5,9 @@ namespace Bench;
 static class Program
 {
     // "window-frames [shot.png]" times the window, "game-frames" the shipped levels frame by frame, "game-hash"
-    // hashes their poses after a fixed run, "first-frame" the window's start-up, "soak [frames] [seed]" a long
-    // run under the bot and noise; anything else goes to
-    // BenchmarkDotNet, e.g. --filter '*Frame*'.
+    // hashes their poses after a fixed run, "grab-gap", "stance" and "flick" measure how dragging, standing and
+    // flicking feel per row, "first-frame" the window's start-up, "soak [frames] [seed]" a long run under the bot
+    // and noise; anything else goes to BenchmarkDotNet, e.g. --filter '*Frame*'.
     static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == WindowFrameHarness.Command)
@@ -16,6 +16,12 @@ static class Program
             return GameFrameHarness.Run(args);
         if (args.Length > 0 && args[0] == GameHashHarness.Command)
             return GameHashHarness.Run(args);
+        if (args.Length > 0 && args[0] == GrabGapHarness.Command)
+            return GrabGapHarness.Run(args);
+        if (args.Length > 0 && args[0] == StanceHarness.Command)
+            return StanceHarness.Run(args);
+        if (args.Length > 0 && args[0] == FlickHarness.Command)
+            return FlickHarness.Run(args);
         if (args.Length > 0 && args[0] == SoakHarness.Command)
             return SoakHarness.Run(args);
         if (args.Length > 0 && FirstFrameHarness.Handles(args[0]))
