@@ -74,6 +74,8 @@ public partial class ExtendableGrapplingHook
         batch.AddConstraint(elements[0].Particle1, RopeColliderOf(shotpos), Vector3.Zero, Quaternion.Identity, 0f, 0f, float.PositiveInfinity);
         batch.AddConstraint(elements[^1].Particle2, RopeColliderOf(ball), offset, Quaternion.Identity, 0f, 0f, float.PositiveInfinity);
         batch.ActiveConstraintCount = 2;
+        batch.PullsBodies = !detached;
+        pins = batch;
         r.PinConstraints.AddBatch(batch);
         r.MarkPinConstraintsChanged();
     }

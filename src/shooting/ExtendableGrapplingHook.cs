@@ -23,18 +23,28 @@ public partial class ExtendableGrapplingHook : Behaviour
     [NotStored] public Engine.Physics.RaycastHit hookAttachment;
     public Tween? tween;
     [NotStored] public FixedStepUpdater? fixedUpdater;
+    // Set from the release on: the pins then only lead the rope's ends and no longer pull on what they hold.
+    bool detached;
+    RopePinBatch? pins;
 
     /// <summary>Starts growing <paramref name="currentRope"/> from <paramref name="shotPos"/> to <paramref name="ball"/>, simulated by <paramref name="so"/>.</summary>
     public void CreateHook(Transform ball, Transform shotPos, RopeActor currentRope, RopeSolver so, Vector3 offset, int substep)
     {
         solver = so;
+        detached = false;
         StartCoroutine(AttachHook(ball, shotPos, currentRope, offset, substep));
     }
 
-    /// <summary>Lets the rope stretch (less for a ragdoll target) and fades it out a second of real time later.</summary>
+    /// <summary>
+    /// Lets the rope stretch (less for a ragdoll target) and fades it out a second of real time later. From now on
+    /// the rope's ends follow the start object and the target without pulling either: the thrown pair flies apart freely.
+    /// </summary>
     public void DetachHook(bool hasRagdoll)
     {
         Tweens.DelayedCall(1f, () => EnabledMeshRender(0f, 0.3f), realTime: true);
+        detached = true;
+        if (pins is not null)
+            pins.PullsBodies = false;
         // A release in the frame before the routine took the rope has no rope to loosen yet.
         if (rope is not null)
             rope.StretchingScale = hasRagdoll ? 1f : 2f;

@@ -92,6 +92,37 @@ public class RopePinTests
         Assert.True(fastest < 0.5f, $"the body spun at {fastest} rad/s");
     }
 
+    // A body flies off from a hook on a 1.5 m rope that does not stretch.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodyFlyingAwayOnARope_HeldByPinsThatDoNotPull_FliesOnWithItsParticleOnIt(bool pulls)
+    {
+        using var scene = new RopeScene(substeps: 10);
+        var hook = scene.StaticSphere(Vector3.Zero, 0.05f);
+        var rope = scene.Rope(Vector3.Zero, new Vector3(1.5f, 0f, 0f));
+        var body = scene.BodyBox(new Vector3(1.5f, 0f, 0f), new Vector3(0.15f, 0.15f, 0.15f), mass: 1f);
+        body.UseGravity = false;
+        var velocity = new Vector3(6f, 2f, 0f);
+        body.Velocity = velocity;
+        var offset = new Vector3(-0.075f, 0f, 0f);
+        var batch = RopeScene.Pin(rope, (scene.First(rope), hook, Vector3.Zero), (scene.Last(rope), body.GetComponent<RopeCollider>()!, offset));
+        batch.PullsBodies = pulls;
+
+        scene.RunSeconds(0.5f);
+
+        if (pulls)
+        {
+            Assert.True(body.Position.Length() < 1.7f, $"the rope let the body go to {body.Position}");
+            return;
+        }
+        Assert.True(Vector3.Distance(velocity, body.Velocity) < 1e-4f, $"the body moves at {body.Velocity}");
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0f, 0f) + velocity * 0.5f, body.Position) < 1e-3f, $"body at {body.Position}");
+        var pinPoint = body.Transform.TransformPoint(offset);
+        Assert.True(Vector3.Distance(pinPoint, scene.Position(scene.Last(rope))) < 0.01f, $"the end particle is at {scene.Position(scene.Last(rope))}, its pin point at {pinPoint}");
+        Assert.True(scene.Position(scene.First(rope)).Length() < 0.01f, "the other end stays on the hook");
+    }
+
     [Fact]
     public void ParticlePinnedToMovingKinematicBody_FollowsItsPinPoint()
     {

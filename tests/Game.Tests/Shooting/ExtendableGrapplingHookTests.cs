@@ -128,6 +128,46 @@ public class ExtendableGrapplingHookTests
         Assert.True(scene.Pinned, "the pins stay after the release");
     }
 
+    // The start is dragged 25 m away from a free 2 kg ball: a rope that still holds on yanks the ball after it.
+    [Theory]
+    [InlineData("never", true)]
+    [InlineData("while growing", false)]
+    [InlineData("once pinned", false)]
+    public void Release_FromThenOn_ThePinsFollowBothEndsWithoutPullingTheTarget(string released, bool pulled)
+    {
+        using var scene = new HookScene(new Vector3(5f, 0f, 0f));
+        var ball = scene.Ball.SceneObject.AddComponent<RigidBody>();
+        ball.Mass = 2f;
+        scene.Create();
+        scene.Scene.Host.Run(3);
+        if (released == "while growing")
+        {
+            Assert.False(scene.Pinned);
+            scene.Hook.DetachHook(false);
+        }
+        Assert.True(scene.Scene.FramesUntil(() => scene.Pinned, 30) > 0, "the rope was never pinned");
+        if (released == "once pinned")
+            scene.Hook.DetachHook(false);
+
+        scene.Hook.Transform.Position = new Vector3(-20f, 0f, 0f);
+        scene.Scene.Host.Run(30);
+
+        float speed = ball.Velocity.Length();
+        if (pulled)
+        {
+            Assert.True(speed > 1f, $"the ball only reached {speed} m/s");
+            return;
+        }
+        Assert.True(speed < 1e-3f, $"the released rope pulled the ball to {speed} m/s");
+        Assert.True(scene.Pinned, "the pins stay after the release");
+        foreach (var pin in scene.Rope.PinConstraints.Batches[0].Constraints)
+        {
+            var end = scene.Scene.Solver.Positions.Get3(pin.Particle);
+            var point = pin.Collider.Transform.TransformPoint(pin.Offset);
+            Assert.True(Vector3.Distance(point, end) < 0.01f, $"rope end at {end}, its pin point at {point}");
+        }
+    }
+
     [Fact]
     public void Detach_BeforeTheRoutineTookTheRope_LeavesTheRopeAloneAndStillFades()
     {

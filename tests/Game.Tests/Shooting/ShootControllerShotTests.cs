@@ -52,6 +52,70 @@ public class ShootControllerShotTests
         Assert.Equal(ragdoll ? 1f : 2f, scene.Rope.StretchingScale);
     }
 
+    // The shot speed of the shipped shooting levels (tools/author/ShootLevels.cs).
+    const float ShippedShotSpeed = 16000f;
+
+    // A plain throw pushes with a quarter of the shot force; a ragdoll-held bomb only gets a nudge. Gravity is off,
+    // and nothing is in the bomb's way for the half second measured.
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(20f, false)]
+    [InlineData(20f, true)]
+    public void ThrownBomb_FliesOnAtTheSpeedOfItsShot_AndTheRopeStartAtNoMoreThanItsOwnPush(float mass, bool ragdoll)
+    {
+        using var scene = new ShootScene();
+        scene.UseShippedRopeStart();
+        scene.Shooter.speed = ShippedShotSpeed;
+        var bomb = scene.Bomb(new Vector3(1f, 0.5f, 0f), mass: mass);
+        var body = bomb.GetComponent<RigidBody>()!;
+        var tapped = ragdoll ? HandFor(scene, bomb, new Vector3(-1f, 0.5f, 0f)).Transform.Position : bomb.Transform.Position;
+        scene.Backdrop(60f);
+        scene.Tap(tapped);
+        scene.Host.Run(40);
+        var start = scene.Shooter.currentStartRope!.GetComponent<RigidBody>()!;
+        // Held, the rope spans some 19 m from behind the camera to the bomb.
+        Assert.Equal(-20f, start.Position.Z, 2);
+
+        float startPeak = 0f;
+        void Step()
+        {
+            scene.Host.Step();
+            startPeak = MathF.Max(startPeak, start.Velocity.Length());
+        }
+        scene.Tap(new Vector3(0.6f, 1.2f, 60f));
+        for (int i = 0; i < 120 && scene.Shooter.bulletIns is not null; i++)
+            Step();
+        Assert.Null(scene.Shooter.bulletIns);
+        // The shot's push acts in the next physics step.
+        for (var before = Time.FixedTime; Time.FixedTime == before;)
+            Step();
+        float shot = body.Velocity.Length();
+        float slowest = shot, fastest = shot;
+        for (int i = 0; i < 30; i++)
+        {
+            Step();
+            slowest = MathF.Min(slowest, body.Velocity.Length());
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+        }
+
+        float dt = Time.FixedDeltaTime;
+        float expected = (ragdoll ? new Vector3(1f, 1.5f, 1f).Length() : 0.25f * ShippedShotSpeed) * dt / mass;
+        Assert.InRange(shot, 0.99f * expected, 1.01f * expected);
+        Assert.True(slowest >= 0.9f * shot && fastest <= 1.1f * shot, $"shot at {shot} m/s, then flew at {slowest} to {fastest} m/s");
+        float push = (ShippedShotSpeed / 10f + 0.5f) * dt / start.Mass;
+        Assert.True(startPeak <= 1.1f * push, $"the rope start reached {startPeak} m/s; its own push gives {push} m/s");
+        // The rope still joins the two: each end on its pin point.
+        var pins = scene.Rope.PinConstraints.Batches[0];
+        Assert.Equal(2, pins.ActiveConstraintCount);
+        Assert.Equal([start.Transform, body.Transform], pins.Constraints.Select(p => p.Collider.Transform));
+        foreach (var pin in pins.Constraints)
+        {
+            var end = scene.Solver.Positions.Get3(pin.Particle);
+            var point = pin.Collider.Transform.TransformPoint(pin.Offset);
+            Assert.True(Vector3.Distance(point, end) < 0.05f, $"rope end at {end}, its pin point at {point}");
+        }
+    }
+
     [Fact]
     public void RagdollPart_FirstTap_HoldsTheLinkedObjectWithContactBreakingOffUntilTheShot()
     {

@@ -67,11 +67,20 @@ sealed class ShootScene : IDisposable
 
     public ShootController Shooter { get; }
 
+    /// <summary>First taps copy the shipped rope start template (its floating 1 kg body, box and hook) instead of the plain one.</summary>
+    public void UseShippedRopeStart()
+    {
+        foreach (var path in new[] { "Shooting/RopeStart.json", "Shooting/RopeSection.json", "Materials/Rope.json" })
+            Host.WriteAsset(path, File.ReadAllText(Path.Combine(GameHost.GameAssets, path)));
+        var template = Resources.Load<SceneObject>("Shooting/RopeStart") ?? throw new InvalidOperationException("the shipped rope start did not load");
+        Shooter.shotPosPrefab = template.Transform;
+    }
+
     /// <summary>A bomb: box, kinematic-able body, <see cref="Objectable"/> and the rope collider the hook pins to.</summary>
-    public Objectable Bomb(Vector3 position, string name = "Bomb")
+    public Objectable Bomb(Vector3 position, string name = "Bomb", float mass = 2f)
     {
         var bomb = Box(name, position, new Vector3(0.3f));
-        bomb.AddComponent<RigidBody>().Mass = 2f;
+        bomb.AddComponent<RigidBody>().Mass = mass;
         bomb.AddComponent<RopeCollider>();
         return bomb.AddComponent<Objectable>();
     }

@@ -16,6 +16,13 @@ public sealed class RopePinBatch
 
     public int ConstraintCount => pins.Count;
 
+    /// <summary>
+    /// Whether the pins pull on their colliders' rigid bodies (the default). With false the pins hold on to a dynamic
+    /// body as to a kinematic one: it counts as infinitely heavy, each pinned particle follows its pin point, and the
+    /// rope's pull never reaches the body. Read at every step, without marking the pins changed.
+    /// </summary>
+    public bool PullsBodies { get; set; } = true;
+
     /// <summary>How many of the pins act (the first ones), between 0 and <see cref="ConstraintCount"/>.</summary>
     public int ActiveConstraintCount
     {
