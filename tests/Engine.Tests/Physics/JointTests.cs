@@ -53,6 +53,43 @@ public class JointTests
         Assert.InRange(joint.CurrentForce, 20f * 9.81f * 0.95f, 20f * 9.81f * 1.05f);
     }
 
+    [Theory]
+    [InlineData(0.3f, 15)]
+    [InlineData(0.5f, 25)]
+    public void Joint_OverloadedStepAfterStep_BreaksOnceTheOverloadHasLastedItsBreakTime(float breakTime, int breakStep)
+    {
+        using var scene = new PhysicsScene();
+        var (body, joint) = Hanging(scene, mass: 20f, breakForce: 100f);
+        joint.BreakTime = breakTime;
+        var log = body.SceneObject.AddComponent<BreakLog>();
+
+        scene.Run(breakStep - 1);
+        Assert.Empty(log.Breaks);
+        scene.Run(1);
+
+        Assert.Equal(breakStep, Assert.Single(log.Breaks).Frame);
+        Assert.False(joint.Exists());
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.3f, false)]
+    public void Joint_KnockedOverItsBreakForceForAStep_BreaksOnlyWithoutABreakTime(float breakTime, bool breaks)
+    {
+        using var scene = new PhysicsScene();
+        var (body, joint) = Hanging(scene, mass: 1f, breakForce: 100f);
+        joint.BreakTime = breakTime;
+        var log = body.SceneObject.AddComponent<BreakLog>();
+        scene.Run(10);
+
+        // A blow of 4 N s stopped by the joint within a step or two: about 200 N, then 10 N again.
+        body.AddForce(new Vector3(0f, -4f, 0f), ForceMode.Impulse);
+        scene.RunSeconds(1f);
+
+        Assert.Equal(breaks, log.Breaks.Count == 1);
+        Assert.Equal(breaks, !joint.Exists());
+    }
+
     [Fact]
     public void DestroyedJoint_ReleasesItsBody()
     {

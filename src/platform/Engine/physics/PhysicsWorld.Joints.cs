@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
             if (c.IsValid)
                 world.Remove(c);
         j.constraints.Clear();
+        j.overloadedFor = 0f;
         if (!j.EnableCollision && j.linkedBody?.body is { } b1 && j.ownBody?.body is { } b2)
             filter.RemoveUnjoined(b1, b2);
         j.built = false;
@@ -90,10 +91,16 @@ public sealed partial class PhysicsWorld
             float torque = (j.angularImpulse.Length() + j.angularScalarImpulse) / dt;
             j.CurrentForce = force;
             j.CurrentTorque = torque;
-            if (force > j.BreakForce)
-                broken.Add((j, force));
-            else if (torque > j.BreakTorque)
-                broken.Add((j, torque));
+            bool overForce = force > j.BreakForce;
+            if (!overForce && !(torque > j.BreakTorque))
+            {
+                j.overloadedFor = 0f;
+                continue;
+            }
+            j.overloadedFor += dt;
+            // Steps of dt add up with rounding: a hair of slack keeps 15 steps of 0.02 s at 0.3 s.
+            if (j.overloadedFor >= j.BreakTime - 1e-4f * dt)
+                broken.Add((j, overForce ? force : torque));
         }
         foreach (var (j, measured) in broken)
         {

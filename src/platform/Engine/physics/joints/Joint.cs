@@ -17,6 +17,7 @@ public abstract class Joint : Component
     [Stored] bool autoConfigureConnectedAnchor = true;
     [Stored] float breakForce = float.PositiveInfinity;
     [Stored] float breakTorque = float.PositiveInfinity;
+    [Stored] float breakTime;
     [Stored] bool enableCollision;
 
     internal PhysicsWorld? world;
@@ -97,6 +98,23 @@ public abstract class Joint : Component
         get => breakTorque;
         set => breakTorque = NotNaN(value, breakTorque, nameof(BreakTorque));
     }
+
+    /// <summary>
+    /// Seconds the force or torque must stay above its limit, step after step, before the joint breaks; 0 (the
+    /// default) breaks it in the first step over. A knock lasts a step or two; a load that lasts is a pull.
+    /// </summary>
+    public float BreakTime
+    {
+        get => breakTime;
+        set
+        {
+            if (Guard.Accept(value, this, nameof(BreakTime)))
+                breakTime = MathF.Max(0f, value);
+        }
+    }
+
+    // Seconds the joint has been over its limit without a break in between.
+    internal float overloadedFor;
 
     float NotNaN(float value, float old, string member)
     {
