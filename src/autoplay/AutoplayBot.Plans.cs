@@ -37,18 +37,23 @@ public sealed partial class AutoplayBot
         {
             if (rope.Exists() && rope!.GetComponent<RopeTie>()!.end is { } end)
             {
-                // Take the rope just above the ball and swing it so the ball, hanging below the hand, meets the chest.
+                // Take the rope just above the ball, draw it back, and swing it so the ball, hanging that far below the
+                // hand, meets the chest.
                 var ball = end.Transform.Position;
-                var chest = PartOf(ragdoll, "Chest");
+                var grip = new Vector3(0f, 0.3f, 0f);
+                var chest = PartOf(ragdoll, "Chest") + grip;
                 var side = MathF.Sign(chest.X - ball.X);
-                yield return CoSwipe(level, ball + new Vector3(0f, 0.3f, 0f), chest - new Vector3(side * 0.6f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
+                var back = ball + grip - new Vector3(side * 0.5f, 0f, 0f);
+                yield return CoSwipe(level, ball + grip, back, back, back, chest - new Vector3(side * 0.6f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
             }
             else if (crate.Exists())
             {
-                // Swing the crate through the character at chest height.
+                // Lift the crate to chest height on its own side, then swing it level through the character's chest.
                 var chest = PartOf(ragdoll, "Chest");
-                var side = MathF.Sign(chest.X - crate.Transform.Position.X);
-                yield return CoSwipe(level, crate.Transform.Position, chest - new Vector3(side * 0.8f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
+                var from = crate.Transform.Position;
+                var side = MathF.Sign(chest.X - from.X);
+                var lifted = new Vector3(from.X, chest.Y, 0f);
+                yield return CoSwipe(level, from, lifted, lifted, lifted, lifted, lifted, chest, chest + new Vector3(side * 1.5f, 0f, 0f));
             }
             else
             {

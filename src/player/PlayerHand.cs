@@ -19,6 +19,8 @@ public class PlayerHand : Behaviour
     public float dGain = 0.1f;
     public Vector3 errorSum;
     public Vector3 lastError;
+    /// <summary>The most force the hand pulls with, in newtons; infinite (the default) for no limit.</summary>
+    public float maxForce = float.PositiveInfinity;
 
     /// <summary>Finds the spring joint and the line below the hand, and hides the line.</summary>
     public void StartLevel()
@@ -86,6 +88,14 @@ public class PlayerHand : Behaviour
             // Overflowing maths would poison the integral for the rest of the grab; this tick is skipped instead.
             Log.Error($"PlayerHand '{Name}': refused the non-finite force {force}; the controller keeps its state");
             return;
+        }
+        float size = force.Length();
+        float limit = MathF.Max(0f, maxForce);
+        if (size > limit)
+        {
+            // A hand at its limit holds its integral: winding it up would only overshoot once the target catches up.
+            force *= limit / size;
+            sum = errorSum;
         }
         errorSum = sum;
         t.AddForce(force);

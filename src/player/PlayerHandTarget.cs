@@ -46,12 +46,13 @@ public class PlayerHandTarget : Behaviour
         return Transform.Position;
     }
 
-    /// <summary>Pushes the target: a continuous force on the body, or the particle's external force scaled by its mass.</summary>
+    /// <summary>Pushes the target: a continuous force on the body at its held point, or the particle's external force scaled by its mass.</summary>
     public void AddForce(Vector3 force)
     {
         if (rigidbody.Exists())
         {
-            rigidbody.AddForce(force);
+            // Where GetPos measures: pushing the mass centre instead would steer a point the hand does not watch.
+            rigidbody.AddForceAtPosition(force, rigidbody.Transform.Position);
             return;
         }
         if (!HasParticle(out var s))

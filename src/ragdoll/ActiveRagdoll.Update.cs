@@ -63,6 +63,8 @@ public partial class ActiveRagdoll
         }
         if (breakCount >= killedCount)
             killed = true;
+        if (killed && !limp)
+            GoLimp();
 
         bool assist = KeepTime(onGround, Time.FixedDeltaTime);
         if (killed || !assist || breakCount >= 1)
@@ -84,6 +86,16 @@ public partial class ActiveRagdoll
             head.SetPosZ(0f);
         if (hipsZ && hips is not null)
             hips.SetPosZ(0f);
+    }
+
+    bool limp;
+
+    // A dead body holds no pose: every drive lets go and the parts hang by their weight, swinging within their limits.
+    void GoLimp()
+    {
+        limp = true;
+        foreach (var j in joints)
+            j.GoLimp();
     }
 
     // The break request: every joint goes at once, the ragdoll is killed and lies limp; no part counts as broken.

@@ -64,7 +64,12 @@ public partial class ActiveRagdollJoint
         breaked = true;
         var material = new PhysicsMaterial { StaticFriction = 0.6f, DynamicFriction = 0.6f };
         this.ForEach<Collider>(c => c.Material = material);
-        this.ForEach<ActiveRagdollJoint>(j => j.gray = true);
+        // What broke off falls limp with it.
+        this.ForEach<ActiveRagdollJoint>(j =>
+        {
+            j.gray = true;
+            j.GoLimp();
+        });
         var ragdoll = activeRagdoll;
         var renderer = ragdoll?.renderer;
         if (ragdoll is null || renderer is null)

@@ -68,6 +68,16 @@ public partial class ActiveRagdollJoint : Behaviour
         j.SlerpDrive = drive;
     }
 
+    // What a limp joint keeps of its drive: a touch of friction, so a hanging limb settles instead of swinging for ever.
+    const float LimpDamper = 0.5f;
+
+    /// <summary>Lets the drive go: no spring, a little damping; the part hangs by its weight and swings within its limits.</summary>
+    public void GoLimp()
+    {
+        if (joint.Exists())
+            SetRotationDrive(0f, LimpDamper, joint.SlerpDrive.MaximumForce);
+    }
+
     /// <summary>Sets <see cref="enabledBreak"/>.</summary>
     public void SetEnabled() => enabledBreak = true;
 

@@ -26,18 +26,17 @@ static class GrabLevels
     public static SceneObject Yank(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Yank");
-        Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Default, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Default, controller, new Ragdolls.Tuning());
         return root;
     }
 
     /// <summary>Swing a heavy crate into a character that breaks on hard contact.</summary>
     public static SceneObject Crate(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Crate");
+        var (root, player) = Level(output, "Crate", CrateGrip);
         var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
-        Ragdolls.Make(output, player, "Character", new Vector3(0.6f, 0f, 0f), palette, controller,
-            new Ragdolls.Tuning(BreakJoint: false, BreakCollisionForce: 900f));
-        Crate(output, root, new Vector3(-1.2f, 0.35f, 0f));
+        Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), palette, controller, CrateTarget);
+        Crate(output, root, new Vector3(-1.3f, CrateSize / 2f, 0f));
         return root;
     }
 
@@ -45,36 +44,32 @@ static class GrabLevels
     public static SceneObject Pair(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Pair");
-        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Default, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Default, controller, new Ragdolls.Tuning());
         var bystander = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
-        Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning(BreakJointForce: 1800f));
+        Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning());
         return root;
     }
 
     /// <summary>A crate between two characters: swing it into the blue one in front, past the one behind.</summary>
     public static SceneObject Crates(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Crates");
-        Ragdolls.Make(output, player, "First", new Vector3(0.7f, 0f, 0f), HumanoidBody.Default, controller,
-            new Ragdolls.Tuning(BreakJoint: false, BreakCollisionForce: 950f));
+        var (root, player) = Level(output, "Crates", CrateGrip);
+        Ragdolls.Make(output, player, "First", new Vector3(0.8f, 0f, 0f), HumanoidBody.Default, controller, CrateTarget);
         var bystander = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
         Ragdolls.Make(output, player, "Second", new Vector3(-0.5f, 0f, 1.4f), bystander, controller,
-            new Ragdolls.Tuning(BreakJoint: false, BreakCollisionForce: 950f, HipsZ: false));
-        Crate(output, root, new Vector3(-1.1f, 0.35f, 0f));
+            CrateTarget with { HipsZ = false });
+        Crate(output, root, new Vector3(-1.3f, CrateSize / 2f, 0f));
         return root;
     }
 
     /// <summary>The character stands on a plinth, so the limb is higher and its joints are tougher.</summary>
     public static SceneObject Reach(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Reach");
-        var plinth = root.CreateChild("Plinth");
-        plinth.Transform.LocalPosition = new Vector3(0.2f, 0.2f, 0f);
-        plinth.Transform.LocalScale = new Vector3(1.2f, 0.4f, 1.2f);
-        plinth.AddComponent<BoxCollider>();
+        var (root, player) = Level(output, "Reach", new Grip(MaxForce: 1300f));
+        var plinth = Standing(root, "PlinthGround", new Vector3(0.2f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
         plinth.AddComponent<MeshRenderer>().SharedMaterial = ShootLevels.WallMaterial(output);
         var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
-        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), palette, controller, new Ragdolls.Tuning(BreakJointForce: 2100f));
+        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), palette, controller, new Ragdolls.Tuning(BreakJointForce: 850f));
         return root;
     }
 
@@ -93,26 +88,41 @@ static class GrabLevels
             int row = i / 4, column = i % 4;
             var position = new Vector3(-1.1f + column * 0.75f + (row % 2) * 0.35f, 0f, row * 0.9f);
             var palette = i == 0 ? HumanoidBody.Default : palettes[i % palettes.Length];
-            Ragdolls.Make(output, player, i == 0 ? "First" : $"Character{i}", position, palette, controller, new Ragdolls.Tuning(BreakJointForce: 1800f, HipsZ: row == 0));
+            Ragdolls.Make(output, player, i == 0 ? "First" : $"Character{i}", position, palette, controller, new Ragdolls.Tuning(HipsZ: row == 0));
         }
         return root;
     }
+
+    // Only the crate breaks these: swung through the character it hits with about 2.8 kN. A gentler hand keeps a
+    // character flicked against the crate under about 1.5 kN, and one knocked over falls short of it (the crate
+    // stands more than a body's length away).
+    static readonly Ragdolls.Tuning CrateTarget = new(BreakJoint: false, BreakCollisionForce: 2200f);
+    static readonly Grip CrateGrip = new(MaxForce: 600f);
+    const float CrateSize = 0.6f;
 
     static void Crate(AssetOutput output, SceneObject root, Vector3 position)
     {
         var crate = root.CreateChild("Crate");
         crate.Transform.LocalPosition = position;
-        crate.Transform.LocalScale = new Vector3(0.7f);
+        crate.Transform.LocalScale = new Vector3(CrateSize);
         crate.AddComponent<BoxCollider>();
         var body = crate.AddComponent<RigidBody>();
-        body.Mass = 25f;
+        body.Mass = 12f;
         crate.AddComponent<Objectable>();
         crate.AddComponent<PlayerHandTarget>();
         crate.AddComponent<MeshRenderer>().SharedMaterial = CrateMaterial(output);
     }
 
-    internal static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name)
+    /// <summary>
+    /// The hand's controller. By default stiff enough that a held limb keeps within about 0.1 m of a pointer moving
+    /// at 1 m/s, the integral taking up the body's weight. The limit keeps a far pointer from flinging a body, and
+    /// against a joint's break force it decides whether a pull can break that joint at all.
+    /// </summary>
+    public sealed record Grip(float P = 3000f, float I = 3000f, float D = 300f, float MaxForce = 1000f);
+
+    internal static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name, Grip? grip = null)
     {
+        grip ??= new Grip();
         var root = SceneObject.CreateTemplate(name);
         var level = root.AddComponent<Level>();
         level.gravity = new Vector3(0f, -9.81f, 0f);
@@ -130,23 +140,34 @@ static class GrabLevels
         var hand = handObject.AddComponent<PlayerHand>();
         hand.usePid = true;
         hand.useLine = true;
-        hand.pGain = 600f;
-        hand.iGain = 5f;
-        hand.dGain = 40f;
+        hand.pGain = grip.P;
+        hand.iGain = grip.I;
+        hand.dGain = grip.D;
+        hand.maxForce = grip.MaxForce;
         var line = handObject.CreateChild("Line").AddComponent<LineRenderer>();
         line.Width = 0.04f;
         line.StartColor = new Color(1f, 1f, 1f, 0.9f);
         line.EndColor = new Color(1f, 0.9f, 0.3f, 0.9f);
         line.Enabled = false;
 
-        // A ground the ragdolls know as ground: its name says so and it carries the shootable marker.
-        var ground = root.CreateChild("Ground");
-        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(24f, 1f, 8f);
-        ground.AddComponent<BoxCollider>();
-        ground.AddComponent<Objectable>();
+        var ground = Standing(root, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(24f, 1f, 8f));
         ground.AddComponent<MeshRenderer>().SharedMaterial = GroundMaterial(output);
         return (root, playerObject);
     }
 
+    /// <summary>
+    /// Something characters stand on and know as ground, so they keep pushing themselves up while they touch it:
+    /// its name holds "Ground" and it carries the shootable marker.
+    /// </summary>
+    internal static SceneObject Standing(SceneObject root, string name, Vector3 position, Vector3 size)
+    {
+        if (!name.Contains("Ground", StringComparison.Ordinal))
+            throw new ArgumentException($"'{name}': characters know ground by a name that holds \"Ground\"", nameof(name));
+        var block = root.CreateChild(name);
+        block.Transform.LocalPosition = position;
+        block.Transform.LocalScale = size;
+        block.AddComponent<BoxCollider>();
+        block.AddComponent<Objectable>();
+        return block;
+    }
 }

@@ -16,6 +16,10 @@ static class RopeLevels
 {
     const float ParticleMass = 0.5f;
 
+    // Only a swung ball breaks these: drawn back and swung it hits with 2.6 to 3.2 kN. A character flicked against
+    // the hanging ball hits it with up to about 1.9 kN beside it (Swing), 1.2 kN where it hangs between two (Wrecking).
+    static readonly Ragdolls.Tuning BallTarget = new(BreakCollisionForce: 2300f);
+
     static Material? ballMaterial;
     static Material? ropeMaterial;
     static RopeBlueprint? blueprint;
@@ -25,7 +29,7 @@ static class RopeLevels
     {
         var (root, player) = GrabLevels.Level(output, "Swing");
         var palette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
-        Ragdolls.Make(output, player, "Character", new Vector3(0.45f, 0f, 0f), palette, controller, new Ragdolls.Tuning(BreakJointForce: 1500f, BreakCollisionForce: 150f));
+        Ragdolls.Make(output, player, "Character", new Vector3(0.9f, 0f, 0f), palette, controller, BallTarget);
         WreckingBall(output, root, new Vector3(-0.6f, 0f, 0f));
         return root;
     }
@@ -34,7 +38,7 @@ static class RopeLevels
     public static SceneObject Wrecking(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Wrecking");
-        var tuning = new Ragdolls.Tuning(BreakJointForce: 1800f, BreakCollisionForce: 200f);
+        var tuning = BallTarget with { BreakCollisionForce = 2000f };
         Ragdolls.Make(output, player, "First", new Vector3(0.75f, 0f, 0f), HumanoidBody.Default, controller, tuning);
         var bystander = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
         Ragdolls.Make(output, player, "Second", new Vector3(-1.05f, 0f, 0f), bystander, controller, tuning);

@@ -88,7 +88,9 @@ static class ShootLevels
     public static SceneObject Ledge(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Ledge");
-        var ledge = Block(output, root, "LedgeWall", new Vector3(0.8f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
+        // Taps on the ledge do nothing; the character on it knows it as ground.
+        var ledge = GrabLevels.Standing(root, "LedgeGround", new Vector3(0.8f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
+        ledge.AddComponent<MeshRenderer>().SharedMaterial = WallMaterial(output);
         ledge.Tag = "Wall";
         var palette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0.6f, 0f), palette, controller, Tuning);
@@ -181,8 +183,8 @@ static class ShootLevels
         hook.section = RopeSection(output);
         var body = start.AddComponent<RigidBody>();
         body.IsKinematic = true;
-        // Floating: once released it is thrown after the bomb, so the stretched rope does not drag the bomb
-        // after a start object that falls away.
+        // Floating and slowed by drag: once released it drifts off after the push it gets; the released rope
+        // only follows it and pulls on neither end.
         body.Mass = 1f;
         body.UseGravity = false;
         body.Drag = 1f;

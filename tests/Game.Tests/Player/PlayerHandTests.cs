@@ -85,7 +85,7 @@ public class PlayerHandTests
 
         Assert.Equal(Vector3.Zero, target.rigidbody!.Velocity);
         Assert.Equal(Vector3.Zero, target.GetPos());
-        Assert.Contains(game.Messages(LogLevel.Error), m => m.StartsWith("AddForce of 'Crate': refused the force", StringComparison.Ordinal));
+        Assert.Contains(game.Messages(LogLevel.Error), m => m.StartsWith("AddForceAtPosition of 'Crate': refused the force", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -172,5 +172,62 @@ public class PlayerHandTests
 
         Assert.Equal(new Vector4(x, y, z, 0f), solver.ExternalForces[particle]);
         Assert.True(Vector3.Distance(target.GetPos(), new Vector3(2f, 0f, 0f)) < 0.6f);
+    }
+
+    [Fact]
+    public void HandAtItsForceLimit_PullsWithThatForce_AndHoldsItsIntegralUntilItIsBelowIt()
+    {
+        using var game = new GameHost(frameTime: Step);
+        var hand = Hand();
+        hand.pGain = 100f;
+        hand.iGain = 10f;
+        hand.dGain = 0f;
+        hand.maxForce = 50f;
+        var target = BodyTarget("Crate", Vector3.Zero);
+        hand.SetTarget(target);
+        hand.targetPosition = new Vector3(10f, 0f, 0f);
+
+        game.Step();
+        game.Step();
+
+        // 100 N/m over 10 m is 1000 N, held to 50 N on 1 kg for two steps; the integral did not wind up meanwhile.
+        Assert.Equal(2f * 50f * Step, target.rigidbody!.Velocity.X, 3);
+        Assert.Equal(Vector3.Zero, hand.errorSum);
+
+        // Close to the point the controller is back below its limit and integrates again.
+        hand.targetPosition = target.GetPos() + new Vector3(0.1f, 0f, 0f);
+        game.Step();
+        Assert.True(hand.errorSum.X > 0f, $"integral {hand.errorSum}");
+    }
+
+    [Fact]
+    public void BodyHeldOffItsMassCentre_IsPulledAtItsHeldPoint()
+    {
+        using var game = new GameHost(frameTime: Step);
+        var hand = Hand();
+        hand.pGain = 100f;
+        hand.iGain = 0f;
+        hand.dGain = 0f;
+        // A 1 kg rod held at its top end: its object sits there, its collider and mass half a metre below.
+        var o = new SceneObject("Rod");
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.1f, 1f, 0.1f);
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        var target = o.AddComponent<PlayerHandTarget>();
+        target.StartLevel();
+        game.Step();
+        hand.SetTarget(target);
+        hand.targetPosition = new Vector3(1f, 0f, 0f);
+
+        game.Step();
+
+        // 100 N along x at the held end: the centre gains 2 m/s, and the rod turns about it as one pushed at its end does,
+        // 0.5 m x 100 N for a step against about 0.085 kg m² (about the centre), clockwise seen from the camera.
+        Assert.Equal(100f * Step, body.Velocity.X, 3);
+        float spin = 0.5f * 100f * Step / body.InertiaTensor.Z;
+        Assert.Equal(-spin, body.AngularVelocity.Z, 2);
     }
 }

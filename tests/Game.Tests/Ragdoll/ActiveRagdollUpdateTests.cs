@@ -113,6 +113,47 @@ public class ActiveRagdollUpdateTests : IDisposable
         Assert.Equal(killed, Ragdoll.killed);
     }
 
+    static JointDrive DriveOf(ActiveRagdollJoint j) => j.joint!.SlerpDrive;
+
+    [Fact]
+    public void PhysicsStep_Killed_EveryDriveLetsGo()
+    {
+        Ragdoll.spring = 1000f;
+        Ragdoll.damper = 50f;
+        Ragdoll.force = 300f;
+        host.Run(1);
+        Assert.All(Ragdoll.joints, j => Assert.Equal(1000f, DriveOf(j).PositionSpring));
+
+        body.Joint(body.Spine).breaked = true;
+        host.Run(1);
+
+        Assert.True(Ragdoll.killed);
+        // No pose held any more: no spring, a touch of damping, the limit as it was.
+        Assert.All(Ragdoll.joints, j =>
+        {
+            Assert.Equal(0f, DriveOf(j).PositionSpring);
+            Assert.InRange(DriveOf(j).PositionDamper, 0.01f, 1f);
+        });
+        Assert.Equal(300f, DriveOf(body.Joint(body.Head)).MaximumForce);
+    }
+
+    [Fact]
+    public void OnBreak_BelowTheKillCount_ThePartsBelowTheBreakGoLimp_TheRestHoldTheirPose()
+    {
+        Ragdoll.killedCount = 3;
+        Ragdoll.spring = 1000f;
+        Ragdoll.damper = 50f;
+        host.Run(1);
+
+        body.Joint(body.Spine).OnBreak();
+        host.Run(1);
+
+        Assert.False(Ragdoll.killed);
+        Assert.Equal(0f, DriveOf(body.Joint(body.Head)).PositionSpring);
+        Assert.Equal(0f, DriveOf(body.Joint(body.Spine)).PositionSpring);
+        Assert.Equal(1000f, DriveOf(body.Joint(body.LeftFoot)).PositionSpring);
+    }
+
     [Fact]
     public void PhysicsStep_OneBrokenPartBelowTheKillCount_TakesThePushAway()
     {

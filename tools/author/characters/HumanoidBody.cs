@@ -24,6 +24,9 @@ public static class HumanoidBody
         };
     }
 
+    /// <summary>Seconds a joint's load must stay over its break force before the joint gives: longer than any flick.</summary>
+    public const float PullSeconds = 0.35f;
+
     public static readonly Palette Default = new("Blue", new Color(0.96f, 0.78f, 0.64f), new Color(0.25f, 0.55f, 0.85f), new Color(0.2f, 0.22f, 0.3f), new Color(0.15f, 0.1f, 0.08f));
 
     /// <summary>The material of each part's slot, named after the part (the ragdoll finds a part's slots by that name).</summary>
@@ -71,6 +74,7 @@ public static class HumanoidBody
             joint.AngularZLimit = new SoftJointLimit(p.SwingZ);
             joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Limited;
             joint.RotationDriveMode = RotationDriveMode.Slerp;
+            joint.BreakTime = PullSeconds;
             if (p.Parent is null)
             {
                 // The hips hold to the world only in the play plane; their drive keeps the body upright.

@@ -5,7 +5,7 @@ namespace Author.Characters;
 
 /// <summary>
 /// The humanoid's body parts: where each joint sits (standing, feet at y = 0, facing -z toward the camera),
-/// the part's collider and mass, and how its joint may turn. Masses add up to about 62 kg.
+/// the part's collider and mass, and how its joint may turn. Masses add up to 64 kg.
 /// </summary>
 public static class HumanoidLayout
 {

@@ -7,8 +7,16 @@ namespace Author.Characters;
 /// <summary>Makes an active ragdoll under a parent: the real body, the component's settings, then its authoring commands.</summary>
 static class Ragdolls
 {
-    public sealed record Tuning(float Spring = 3000f, float Damper = 100f, float Force = 600f, bool BreakJoint = true,
-        float BreakJointForce = 2500f, bool BreakCollision = true, float BreakCollisionForce = 4000f, int KilledCount = 1, bool HipsZ = true);
+    /// <summary>
+    /// A character's physical values. The drives hold the pose and balance a body of real weight on its feet; the
+    /// standing push lifts the head by about two thirds of that weight (400 N of 628 N), so the feet stay loaded and
+    /// a shove tips the body without lifting it. Parts other than the feet grip what they lie on, so a fallen body
+    /// stops instead of sliding away. A joint breaks when a pull stays over <see cref="BreakJointForce"/> for
+    /// <see cref="HumanoidBody.PullSeconds"/>: a knock or a fall lasts a step or two, a flick less than that.
+    /// </summary>
+    public sealed record Tuning(float Spring = 1500f, float Damper = 80f, float Force = 400f, float HeadForce = 400f, float FootForce = 0f,
+        float Friction = 0.5f, bool BreakJoint = true, float BreakJointForce = 650f, bool BreakCollision = true, float BreakCollisionForce = 4000f,
+        int KilledCount = 1, bool HipsZ = true);
 
     static readonly Dictionary<(string, string), Engine.Rendering.Material> written = new();
 
@@ -30,6 +38,9 @@ static class Ragdolls
         ragdoll.spring = tuning.Spring;
         ragdoll.damper = tuning.Damper;
         ragdoll.force = tuning.Force;
+        ragdoll.headForce = tuning.HeadForce;
+        ragdoll.footForce = tuning.FootForce;
+        ragdoll.staticFriction = ragdoll.dynamicFriction = tuning.Friction;
         ragdoll.jointMotion = ConfigurableJointMotion.Limited;
         ragdoll.breakJoint = tuning.BreakJoint;
         ragdoll.breakJointForce = tuning.BreakJointForce;
