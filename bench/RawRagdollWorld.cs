@@ -32,6 +32,8 @@ sealed class RawRagdollWorld : IDisposable
         world.SubstepCount = substeps;
         world.SolverIterations = (iterations, relaxation);
         world.AllowDeactivation = false;
+        // The engine's mode: the deterministic solver is faster here than the regular one, so only the same mode compares.
+        world.SolveMode = SolveMode.Deterministic;
         world.Gravity = new JVector(0f, -9.81f, 0f);
 
         var ground = world.CreateRigidBody();

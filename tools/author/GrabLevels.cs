@@ -69,7 +69,7 @@ static class GrabLevels
         var plinth = Standing(root, "PlinthGround", new Vector3(0.2f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
         plinth.AddComponent<MeshRenderer>().SharedMaterial = ShootLevels.WallMaterial(output);
         var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
-        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), palette, controller, new Ragdolls.Tuning(BreakJointForce: 850f));
+        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), palette, controller, new Ragdolls.Tuning(BreakJointForce: 600f));
         return root;
     }
 
@@ -93,10 +93,10 @@ static class GrabLevels
         return root;
     }
 
-    // Only the crate breaks these: swung through the character it hits with about 2.8 kN. A gentler hand keeps a
-    // character flicked against the crate under about 1.5 kN, and one knocked over falls short of it (the crate
-    // stands more than a body's length away).
-    static readonly Ragdolls.Tuning CrateTarget = new(BreakJoint: false, BreakCollisionForce: 2200f);
+    // Only the crate breaks these: lifted and swung through the character it hits with 1.8 to 4.5 kN. A gentler hand
+    // keeps a character flicked against the crate under about 1.2 kN, and one knocked over falls short of it (the
+    // crate stands more than a body's length away).
+    static readonly Ragdolls.Tuning CrateTarget = new(BreakJoint: false, BreakCollisionForce: 1500f);
     static readonly Grip CrateGrip = new(MaxForce: 600f);
     const float CrateSize = 0.6f;
 

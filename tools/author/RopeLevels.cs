@@ -17,7 +17,7 @@ static class RopeLevels
     const float ParticleMass = 0.5f;
 
     // Only a swung ball breaks these: drawn back and swung it hits with 2.6 to 3.2 kN. A character flicked against
-    // the hanging ball hits it with up to about 1.9 kN beside it (Swing), 1.2 kN where it hangs between two (Wrecking).
+    // the hanging ball hits it with up to about 2.1 kN beside it (Swing), 1.5 kN where it hangs between two (Wrecking).
     static readonly Ragdolls.Tuning BallTarget = new(BreakCollisionForce: 2300f);
 
     static Material? ballMaterial;

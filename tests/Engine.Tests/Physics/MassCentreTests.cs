@@ -222,4 +222,28 @@ public class MassCentreTests
         var expected = origin + Vector3.Transform(new Vector3(1f, 0f, 0f), body.Rotation);
         Assert.True(Vector3.Distance(expected, body.WorldCenterOfMass) < 1e-4f, $"centre at {body.WorldCenterOfMass}, expected {expected}");
     }
+
+    [Fact]
+    public void ColliderAddedAfterTheJointWasMade_MovesTheCentre_TheJointStillHoldsAtItsAnchor()
+    {
+        using var scene = new PhysicsScene();
+        var rod = Rod(scene, 1f, degreesOut: 0f);
+        scene.Run(20);
+        var pivot = rod.Position;
+
+        // A weight fixed to the rod's side: the centre moves off the axis and the rod swings out about the same pivot.
+        var weight = rod.SceneObject.CreateChild("Weight");
+        weight.Transform.LocalPosition = new Vector3(0.5f, -1f, 0f);
+        weight.AddComponent<SphereCollider>().Radius = 0.2f;
+        float farthest = 0f, turned = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            scene.Run(1);
+            farthest = MathF.Max(farthest, Vector3.Distance(pivot, rod.Position));
+            turned = MathF.Max(turned, Rotations.Angle(Quaternion.Identity, rod.Rotation));
+        }
+
+        Assert.True(farthest < 0.01f, $"the pivot moved by {farthest} m");
+        Assert.True(turned > 10f, $"the rod turned by {turned} degrees at the most");
+    }
 }

@@ -101,7 +101,7 @@ public class CharacterFeelTests
         var won = Gesture.Drag(game, arm, arm + away * 1.2f, seconds: 0.3f, hold: 2f, watch: () => level.Completed);
 
         Assert.True(won is not null, $"row {row} ('{level.Name}'): a 1.2 m pull held for 2 s won nothing");
-        Assert.InRange(won!.Value, 0.35f, 2.3f);
+        Assert.InRange(won!.Value, 0.5f, 1.8f);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class CharacterFeelTests
         var arm = Gesture.Part(ragdoll, "LowerArm.L").Transform.Position;
 
         // Lifted by the arm until the arm gives.
-        var won = Gesture.Drag(game, arm, arm + new Vector3(0f, 1.2f, 0f), seconds: 0.3f, hold: 0.7f, watch: () => level.Completed);
+        var won = Gesture.Drag(game, arm, arm + new Vector3(0f, 1.2f, 0f), seconds: 0.3f, hold: 1.2f, watch: () => level.Completed);
         Assert.True(won is not null, "the pull did not kill");
         // Still within the result wait: the level stays 1.5 s after its win.
         game.Host.Run(20);

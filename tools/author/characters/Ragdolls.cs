@@ -8,14 +8,16 @@ namespace Author.Characters;
 static class Ragdolls
 {
     /// <summary>
-    /// A character's physical values. The drives hold the pose and balance a body of real weight on its feet; the
-    /// standing push lifts the head by about two thirds of that weight (400 N of 628 N), so the feet stay loaded and
-    /// a shove tips the body without lifting it. Parts other than the feet grip what they lie on, so a fallen body
+    /// A character's physical values. The standing push lifts the head by about two thirds of the body's weight (400 N
+    /// of 628 N), so the feet stay loaded and a shove tips the body without lifting it. The drives hold the pose of
+    /// a standing body, but at most 50 N m each, less than a hanging body's weight turns its joints with: held by a
+    /// limb, the body hangs and swings from it. Parts other than the feet grip what they lie on, so a fallen body
     /// stops instead of sliding away. A joint breaks when a pull stays over <see cref="BreakJointForce"/> for
-    /// <see cref="HumanoidBody.PullSeconds"/>: a knock or a fall lasts a step or two, a flick less than that.
+    /// <see cref="HumanoidBody.PullSeconds"/> (lifting the body by a limb does it: 500 N is less than its weight);
+    /// a knock or a fall lasts a step or two, a flick less than that.
     /// </summary>
-    public sealed record Tuning(float Spring = 1500f, float Damper = 80f, float Force = 400f, float HeadForce = 400f, float FootForce = 0f,
-        float Friction = 0.5f, bool BreakJoint = true, float BreakJointForce = 650f, bool BreakCollision = true, float BreakCollisionForce = 4000f,
+    public sealed record Tuning(float Spring = 1500f, float Damper = 80f, float Force = 50f, float HeadForce = 400f, float FootForce = 0f,
+        float Friction = 0.5f, bool BreakJoint = true, float BreakJointForce = 500f, bool BreakCollision = true, float BreakCollisionForce = 4000f,
         int KilledCount = 1, bool HipsZ = true);
 
     static readonly Dictionary<(string, string), Engine.Rendering.Material> written = new();
