@@ -68,6 +68,10 @@ public partial class Main : Behaviour
         yield return level.CoLevel();
 
         if (level.Completed)
+            PlayEvents.RaiseLevelWon(level);
+        else if (level.Dead)
+            PlayEvents.RaiseLevelRetried(level);
+        if (level.Completed)
         {
             DisplayResultUI(VictoryImage, VictoryImageSeconds);
             int count = StageCount;

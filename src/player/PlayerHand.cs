@@ -44,6 +44,7 @@ public class PlayerHand : Behaviour
             }
             if (useLine)
                 ShowLine(true);
+            PlayEvents.RaiseGrabbed(t);
         }
         else if (target is not null)
         {

@@ -20,6 +20,8 @@ public partial class ActiveRagdollJoint
         if (otherName == "Stage")
             return;
         float strength = collision.Impulse.Length() / Time.FixedDeltaTime;
+        var at = collision.ContactCount > 0 ? collision.Contacts[0].Point : Transform.Position;
+        PlayEvents.RaisePartHit(this, at, strength);
         bool hard = strength > breakCollisionForce;
         if (collision.Collider.SceneObject.Name.Contains("Ground", StringComparison.Ordinal))
         {
@@ -37,6 +39,9 @@ public partial class ActiveRagdollJoint
         DestroyImmediate(joint);
         joint = null;
         OnBreak();
+        PlayEvents.RaisePartBroken(this, at, strength);
+        if (other.GetComponent<Objectable>() is { Thrown: true } bomb)
+            PlayEvents.RaiseBombBurst(bomb, at);
     }
 
     public override void OnCollisionExit(Collision collision)
@@ -56,6 +61,7 @@ public partial class ActiveRagdollJoint
             return;
         }
         OnBreak();
+        PlayEvents.RaisePartBroken(this, Transform.Position, breakForce);
     }
 
     /// <summary>Marks the part broken, gives its subtree a rougher material, and grays every material slot of the character.</summary>

@@ -10,6 +10,9 @@ public class Objectable : Behaviour
     public RigidBody? rb;
     public Collider? collider;
 
+    /// <summary>Shot and not held again since: a thrown bomb, as opposed to one lying about or carried.</summary>
+    public bool Thrown { get; private set; }
+
     public override void Start()
     {
         rb = GetComponent<RigidBody>();
@@ -21,6 +24,7 @@ public class Objectable : Behaviour
     {
         Body.IsKinematic = true;
         OwnCollider.Enabled = false;
+        Thrown = false;
     }
 
     /// <summary>Puts the object back into the simulation and pushes it once (always lifted by 0.5 more).</summary>
@@ -29,6 +33,7 @@ public class Objectable : Behaviour
         Body.IsKinematic = false;
         OwnCollider.Enabled = true;
         Body.AddForce(new Vector3(force.X, force.Y + 0.5f, force.Z));
+        Thrown = true;
     }
 
     // Filled on first use too, so a call made before the component has started still finds them.

@@ -23,6 +23,7 @@ public partial class ShootController
             return;
         }
         held.Transform.Rotation = Rotations.LookRotation(point - held.Transform.Position, Vector3.UnitY);
+        PlayEvents.RaiseThrown(held);
         extendableGrapplingHook?.DetachHook(hasRagdoll);
         tap = false;
         extendableGrapplingHook = null;

@@ -69,6 +69,7 @@ public partial class ShootController : Behaviour
             ?? throw new InvalidOperationException($"rope start '{currentStartRope.Name}' has no ExtendableGrapplingHook");
         extendableGrapplingHook.CreateHook(target.Transform, currentStartRope, RopeActorSet, Solver, offset, substeps);
         bulletIns = target;
+        PlayEvents.RaiseRopeShot(target);
 
         Tweens.DelayedCall(GrabDelay, PullToShotPos, realTime: true);
         tap = true;

@@ -40,6 +40,8 @@ static class GameScene
         var scene = Shared(output, skies);
         var mainObject = scene.Root("Main");
         var main = mainObject.AddComponent<Main>();
+        // What happens in play, for the presentation to show and sound.
+        mainObject.AddComponent<PlayEvents>();
         main.cam = scene.Camera;
         main.inputmanager = scene.Input;
         main.inputHandler = scene.Handler;
