@@ -64,6 +64,39 @@ public class LevelScreenshotTests(DisplayFixture display)
         Assert.True(Count(shot, label.RectTransform.ScreenRect, c => Near(c, label.Color, 0.12f)) > 40, $"the level label is not drawn in {path}");
     }
 
+    // One level of each kind: grab, crate, shoot, rope, held bomb, wall, crowd.
+    public static TheoryData<int, string> Kinds => new()
+    {
+        { 0, "grab" }, { 1, "crate" }, { 2, "shoot" }, { 4, "rope" }, { 5, "held" }, { 8, "wall" }, { 12, "crowd" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public void LevelOnScreen_Screenshot_ShowsTheMarkerOverTheTargetsHead_AndOverNoOneElse(int row, string kind)
+    {
+        display.Run(() =>
+        {
+            using var game = new GameWindow(row, seed: 5);
+            string path = Presentation.Screenshots.PathOf($"marker-{row + 1}-{kind}");
+            game.Host.Run(40, screenshotPath: path);
+            var shot = Presentation.Screenshots.Read(path);
+            var camera = Camera.Main!;
+            var marker = EngineObject.FindObjectOfType<TargetMarker>()!;
+            var colour = marker.marker!.GetComponentInChildren<MeshRenderer>()!.SharedMaterial!.Color;
+            var ragdolls = game.Level.player!.ragdolls;
+
+            // The marker's unlit yellow between its bottom tip and the head below it, and none over any other head.
+            bool Marked(ActiveRagdoll r)
+            {
+                var head = camera.WorldToScreenPoint(r.head!.Transform.Position);
+                var above = new Rect(head.X - 25f, head.Y + 20f, 50f, 110f);
+                return Count(shot, above, c => Near(c, colour, 0.1f)) > 30;
+            }
+            Assert.True(Marked(ragdolls[0]), $"no marker over the target in {path}");
+            Assert.All(ragdolls.Skip(1), r => Assert.False(Marked(r), $"'{r.Name}' looks marked in {path}"));
+        });
+    }
+
     static int LimbCount(SkinnedMeshRenderer body) => body.Bones.Count(b => b is not null);
 
     static int ShownLimbs(Texture2D shot, Camera camera, SkinnedMeshRenderer body)

@@ -53,6 +53,7 @@ static class GameScene
 
         Presentation(output, scene, main);
         Hud(scene, main);
+        PlayFeedback(output, scene, main);
 
         // The studio kit: brought in once per run, reported to by the game loop.
         var kit = scene.Root("Kit");
@@ -118,6 +119,38 @@ static class GameScene
         scene.Root("CursorOverlay").AddComponent<Cinema.Cursor>();
     }
 
+    /// <summary>
+    /// What answers play: the marker over the target, the camera's shakes and win push-in (a brain on the main
+    /// camera following a play pose, a win pose over it), the bomb's burst, and the end of a level's effects.
+    /// </summary>
+    static void PlayFeedback(AssetOutput output, Common scene, Main main)
+    {
+        var feedback = scene.Root("PlayFeedback");
+        var marker = feedback.AddComponent<TargetMarker>();
+        marker.main = main;
+        marker.marker = PlayFeedbackAssets.Marker(output, feedback).Transform;
+
+        scene.Camera.SceneObject.AddComponent<Engine.CameraRig.CameraBrain>();
+        var play = feedback.CreateChild("PlayCamera").AddComponent<Engine.CameraRig.VirtualCamera>();
+        play.Transform.SetPositionAndRotation(scene.Camera.Transform.Position, scene.Camera.Transform.Rotation);
+        var win = feedback.CreateChild("WinCamera").AddComponent<Engine.CameraRig.VirtualCamera>();
+        win.Priority = play.Priority + 10;
+        var camera = feedback.AddComponent<PlayCamera>();
+        camera.main = main;
+        camera.mainCamera = scene.Camera;
+        camera.playCamera = play;
+        camera.winCamera = win;
+        camera.badge = scene.Victory.GetComponent<RectTransform>();
+
+        var bursts = feedback.AddComponent<BombBursts>();
+        bursts.main = main;
+        bursts.burst = PlayFeedbackAssets.Burst(output);
+
+        var ends = feedback.AddComponent<LevelEffects>();
+        ends.main = main;
+        ends.effects = scene.Roots.First(r => r.Name == "Effects").GetComponent<TransactionEffectManager>();
+    }
+
     /// <summary>"Level N" under the coin icon, the first-level hint above the bottom edge, and the R and Escape keys.</summary>
     static void Hud(Common scene, Main main)
     {
@@ -176,7 +209,7 @@ static class GameScene
         EditorFields.Set(handler, "canvas", canvas);
 
         var badge = output.Texture("UI/Victory", GameTextures.VictoryBadge);
-        var victory = Panel(canvasObject, "Victory", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520f, 520f));
+        var victory = Panel(canvasObject, "Victory", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(360f, 360f));
         var victoryImage = scene.Victory = victory.AddComponent<Image>();
         victoryImage.Sprite = new Sprite(badge) { AssetPath = badge.AssetPath };
         victoryImage.RaycastTarget = false;
@@ -185,6 +218,12 @@ static class GameScene
         var loseImage = scene.Lose = lose.AddComponent<Image>();
         loseImage.Color = new Color(0.8f, 0.2f, 0.2f, 0.8f);
         loseImage.Enabled = false;
+        var tryAgain = Panel(lose, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 200f)).AddComponent<Text>();
+        tryAgain.Value = "Try again";
+        tryAgain.FontSize = 80f;
+        tryAgain.Color = Color.White;
+        // Shown with the panel by the game loop when a level is lost.
+        tryAgain.Enabled = false;
 
         var retry = Panel(canvasObject, "Retry", new Vector2(1f, 1f), new Vector2(-150f, -110f), new Vector2(240f, 120f));
         retry.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);

@@ -6,7 +6,10 @@ namespace Author;
 /// <summary>Pictures the game loads by path, drawn here: the gray skin of broken characters and the victory badge.</summary>
 static class GameTextures
 {
-    /// <summary>A mottled gray, so a broken character reads as stone.</summary>
+    /// <summary>
+    /// A light mottled gray, so a broken character reads as pale stone: the break tints it by half again, and
+    /// anything darker than this comes out charcoal.
+    /// </summary>
     public static Texture2D BrokenSkin()
     {
         var t = new Texture2D(64, 64) { Name = "OnBreakTexture" };
@@ -14,7 +17,7 @@ static class GameTextures
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
             {
-                float v = 0.55f + 0.15f * MathF.Sin(x * 0.4f) * MathF.Cos(y * 0.3f) + rng.Range(-0.06f, 0.06f);
+                float v = 0.93f + 0.05f * MathF.Sin(x * 0.4f) * MathF.Cos(y * 0.3f) + rng.Range(-0.02f, 0.02f);
                 t.SetPixel(x, y, new Color(v, v, v));
             }
         return t;

@@ -26,7 +26,7 @@ static class GrabLevels
     public static SceneObject Yank(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Yank");
-        Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Default, controller, new Ragdolls.Tuning());
+        Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Target, controller, new Ragdolls.Tuning());
         return root;
     }
 
@@ -34,8 +34,7 @@ static class GrabLevels
     public static SceneObject Crate(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Crate", CrateGrip);
-        var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
-        Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), palette, controller, CrateTarget);
+        Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, CrateTarget);
         Crate(output, root, new Vector3(-1.3f, CrateSize / 2f, 0f));
         return root;
     }
@@ -44,8 +43,8 @@ static class GrabLevels
     public static SceneObject Pair(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Pair");
-        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Default, controller, new Ragdolls.Tuning());
-        var bystander = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
+        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Target, controller, new Ragdolls.Tuning());
+        var bystander = HumanoidBody.Yellow;
         Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning());
         return root;
     }
@@ -54,8 +53,8 @@ static class GrabLevels
     public static SceneObject Crates(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Crates", CrateGrip);
-        Ragdolls.Make(output, player, "First", new Vector3(0.8f, 0f, 0f), HumanoidBody.Default, controller, CrateTarget);
-        var bystander = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+        Ragdolls.Make(output, player, "First", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, CrateTarget);
+        var bystander = HumanoidBody.Red;
         Ragdolls.Make(output, player, "Second", new Vector3(-0.5f, 0f, 1.4f), bystander, controller,
             CrateTarget with { HipsZ = false });
         Crate(output, root, new Vector3(-1.3f, CrateSize / 2f, 0f));
@@ -68,8 +67,7 @@ static class GrabLevels
         var (root, player) = Level(output, "Reach", new Grip(MaxForce: 1300f));
         var plinth = Standing(root, "PlinthGround", new Vector3(0.2f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
         plinth.AddComponent<MeshRenderer>().SharedMaterial = ShootLevels.WallMaterial(output);
-        var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
-        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), palette, controller, new Ragdolls.Tuning(BreakJointForce: 600f));
+        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), HumanoidBody.Target, controller, new Ragdolls.Tuning(BreakJointForce: 600f));
         return root;
     }
 
@@ -79,15 +77,15 @@ static class GrabLevels
         var (root, player) = Level(output, "Crowd");
         var palettes = new[]
         {
-            HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) },
-            HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) },
-            HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) },
+            HumanoidBody.Red,
+            HumanoidBody.Yellow,
+            HumanoidBody.Green,
         };
         for (int i = 0; i < 20; i++)
         {
             int row = i / 4, column = i % 4;
             var position = new Vector3(-1.1f + column * 0.75f + (row % 2) * 0.35f, 0f, row * 0.9f);
-            var palette = i == 0 ? HumanoidBody.Default : palettes[i % palettes.Length];
+            var palette = i == 0 ? HumanoidBody.Target : palettes[i % palettes.Length];
             Ragdolls.Make(output, player, i == 0 ? "First" : $"Character{i}", position, palette, controller, new Ragdolls.Tuning(HipsZ: row == 0));
         }
         return root;
@@ -118,7 +116,8 @@ static class GrabLevels
     /// at 1 m/s, the integral taking up the body's weight. The limit keeps a far pointer from flinging a body, and
     /// against a joint's break force it decides whether a pull can break that joint at all.
     /// </summary>
-    public sealed record Grip(float P = 3000f, float I = 3000f, float D = 300f, float MaxForce = 1000f);
+    /// <remarks>Without <paramref name="Pulls"/> the hand takes hold but moves nothing: for shooting levels, won by the bomb alone.</remarks>
+    public sealed record Grip(float P = 3000f, float I = 3000f, float D = 300f, float MaxForce = 1000f, bool Pulls = true);
 
     internal static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name, Grip? grip = null)
     {
@@ -131,6 +130,12 @@ static class GrabLevels
 
         var rig = root.CreateChild("CameraRig");
         level.camera = rig.AddComponent<LevelCamera>();
+        // Shakes the picture on hard hits, breaks and bursts: a short jolt across the screen.
+        var shake = rig.AddComponent<Engine.CameraRig.ImpulseSource>();
+        shake.Direction = new Vector3(1f, 0.6f, 0f);
+        shake.Amplitude = 0.06f;
+        shake.Duration = 0.35f;
+        shake.Frequency = 14f;
 
         var playerObject = root.CreateChild("Player");
         var player = playerObject.AddComponent<Player>();
@@ -138,8 +143,8 @@ static class GrabLevels
         level.player = player;
         var handObject = playerObject.CreateChild("Hand");
         var hand = handObject.AddComponent<PlayerHand>();
-        hand.usePid = true;
-        hand.useLine = true;
+        hand.usePid = grip.Pulls;
+        hand.useLine = grip.Pulls;
         hand.pGain = grip.P;
         hand.iGain = grip.I;
         hand.dGain = grip.D;
@@ -150,7 +155,8 @@ static class GrabLevels
         line.EndColor = new Color(1f, 0.9f, 0.3f, 0.9f);
         line.Enabled = false;
 
-        var ground = Standing(root, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(24f, 1f, 8f));
+        // Deep toward the camera, so the win's push-in never looks past its front edge.
+        var ground = Standing(root, "Ground", new Vector3(0f, -0.5f, -2f), new Vector3(24f, 1f, 12f));
         ground.AddComponent<MeshRenderer>().SharedMaterial = GroundMaterial(output);
         return (root, playerObject);
     }

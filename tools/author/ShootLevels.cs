@@ -40,8 +40,8 @@ static class ShootLevels
     /// <summary>A bomb on a shelf, thrown at a character across the screen.</summary>
     public static SceneObject Shelf(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Shelf");
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Default, controller, Tuning);
+        var (root, player) = GrabLevels.Level(output, "Shelf", Hand);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
         var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
         shelf.Tag = "Wall";
         Bomb(output, root, "Bomb", new Vector3(-0.95f, 1.33f, 0f));
@@ -52,10 +52,9 @@ static class ShootLevels
     /// <summary>A bystander holds the bomb: a tap on its hand takes the bomb through the hand's link.</summary>
     public static SceneObject Handoff(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Handoff");
-        var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), palette, controller, Tuning);
-        var holderPalette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
+        var (root, player) = GrabLevels.Level(output, "Handoff", Hand);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
+        var holderPalette = HumanoidBody.Green;
         var holder = Ragdolls.Make(output, player, "Holder", new Vector3(-0.8f, 0f, 0f), holderPalette, controller, Tuning);
 
         // Held just in front of the hand, kinematic, clear of the arm so it pushes nothing until it is thrown.
@@ -74,9 +73,8 @@ static class ShootLevels
     /// <summary>The character stands behind a wall: the throw comes down over it from the high shot position.</summary>
     public static SceneObject Bunker(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Bunker");
-        var palette = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), palette, controller, Tuning);
+        var (root, player) = GrabLevels.Level(output, "Bunker", Hand);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
         var wall = Block(output, root, "Wall", new Vector3(0.05f, 0.55f, 0f), new Vector3(0.25f, 1.1f, 0.8f));
         wall.Tag = "Wall";
         Bomb(output, root, "Bomb", new Vector3(-1f, 0.18f, 0f));
@@ -87,13 +85,12 @@ static class ShootLevels
     /// <summary>The character waits on a high ledge; slow motion helps to place the throw.</summary>
     public static SceneObject Ledge(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Ledge");
+        var (root, player) = GrabLevels.Level(output, "Ledge", Hand);
         // Taps on the ledge do nothing; the character on it knows it as ground.
         var ledge = GrabLevels.Standing(root, "LedgeGround", new Vector3(0.8f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
         ledge.AddComponent<MeshRenderer>().SharedMaterial = WallMaterial(output);
         ledge.Tag = "Wall";
-        var palette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0.6f, 0f), palette, controller, Tuning);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0.6f, 0f), HumanoidBody.Target, controller, Tuning);
         Bomb(output, root, "Bomb", new Vector3(-1f, 0.18f, 0f));
         Shooter(output, root, target, null);
         return root;
@@ -102,9 +99,9 @@ static class ShootLevels
     /// <summary>Two characters and a bomb on a shelf: only the blue one at the right counts, not the red one behind.</summary>
     public static SceneObject Crossfire(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Crossfire");
-        var target = Ragdolls.Make(output, player, "First", new Vector3(0.85f, 0f, 0f), HumanoidBody.Default, controller, Tuning);
-        var bystander = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+        var (root, player) = GrabLevels.Level(output, "Crossfire", Hand);
+        var target = Ragdolls.Make(output, player, "First", new Vector3(0.85f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
+        var bystander = HumanoidBody.Red;
         Ragdolls.Make(output, player, "Second", new Vector3(0.15f, 0f, 1.2f), bystander, controller, Tuning with { HipsZ = false });
         var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
         shelf.Tag = "Wall";
@@ -114,6 +111,9 @@ static class ShootLevels
     }
 
     static readonly Ragdolls.Tuning Tuning = new(BreakJoint: false, BreakCollisionForce: 300f);
+
+    // The bomb wins these: the hand may take hold of a character but pulls nothing, so no drag skips the throw.
+    static readonly GrabLevels.Grip Hand = new(Pulls: false);
 
     static SceneObject Bomb(AssetOutput output, SceneObject root, string name, Vector3 position)
     {

@@ -64,6 +64,8 @@ public class AutoplayRobustnessTests
             }
             return arrivals.Count == 4;
         }, MinuteOfFrames);
+        // The bot books a lost round in its own routine, which may run a frame after the copy that follows arrived.
+        game.Host.RunUntil(() => bot.LostRounds >= 3, 10);
         var presses = game.Host.Script!.Events.Where(e => e.Action == InputAction.Press).Select(e => e.Frame).ToArray();
         var firstPress = arrivals.Take(3).Select(a => presses.First(p => p > a) - a).ToList();
 

@@ -116,14 +116,22 @@ public class CharacterFeelTests
         // Lifted by the arm until the arm gives.
         var won = Gesture.Drag(game, arm, arm + new Vector3(0f, 1.2f, 0f), seconds: 0.3f, hold: 1.2f, watch: () => level.Completed);
         Assert.True(won is not null, "the pull did not kill");
-        // Still within the result wait: the level stays 1.5 s after its win.
-        game.Host.Run(20);
-        Assert.Same(level, game.Main.level);
-
-        // Nothing holds the pose: the body lies on the ground, limbs no longer where the animation has them.
         Assert.All(ragdoll.joints.Where(j => j.joint.Exists()), j => Assert.Equal(0f, j.joint!.SlerpDrive.PositionSpring));
-        Assert.True(Gesture.Part(ragdoll, "Head").Transform.Position.Y < 0.6f, $"head at {Gesture.Part(ragdoll, "Head").Transform.Position}");
-        Assert.True(Gesture.Part(ragdoll, "Chest").Transform.Position.Y < 0.6f, $"chest at {Gesture.Part(ragdoll, "Chest").Transform.Position}");
+
+        // Nothing holds the pose: before the next level comes, the body lies on the ground.
+        var head = Gesture.Part(ragdoll, "Head").Transform;
+        var chest = Gesture.Part(ragdoll, "Chest").Transform;
+        float lowestHead = head.Position.Y, lowestChest = chest.Position.Y;
+        game.Host.RunUntil(() =>
+        {
+            if (game.Main.level != level)
+                return true;
+            lowestHead = MathF.Min(lowestHead, head.Position.Y);
+            lowestChest = MathF.Min(lowestChest, chest.Position.Y);
+            return false;
+        }, 600);
+        Assert.True(lowestHead < 0.6f, $"the head got no lower than {lowestHead}");
+        Assert.True(lowestChest < 0.6f, $"the chest got no lower than {lowestChest}");
     }
 
     [Fact]

@@ -27,7 +27,13 @@ public static class HumanoidBody
     /// <summary>Seconds a joint's load must stay over its break force before the joint gives: longer than any flick.</summary>
     public const float PullSeconds = 0.35f;
 
-    public static readonly Palette Default = new("Blue", new Color(0.96f, 0.78f, 0.64f), new Color(0.25f, 0.55f, 0.85f), new Color(0.2f, 0.22f, 0.3f), new Color(0.15f, 0.1f, 0.08f));
+    /// <summary>The target's colours: the one character of a level in blue, the one whose death wins.</summary>
+    public static readonly Palette Target = new("Blue", new Color(0.96f, 0.78f, 0.64f), new Color(0.25f, 0.55f, 0.85f), new Color(0.2f, 0.22f, 0.3f), new Color(0.15f, 0.1f, 0.08f));
+
+    /// <summary>Bystanders' colours: never blue, so none of them looks like the target.</summary>
+    public static readonly Palette Red = Target with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
+    public static readonly Palette Yellow = Target with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
+    public static readonly Palette Green = Target with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
 
     /// <summary>The material of each part's slot, named after the part (the ragdoll finds a part's slots by that name).</summary>
     public static Material MaterialFor(HumanoidLayout.Part part, Palette palette) =>

@@ -62,9 +62,12 @@ static class Ragdolls
         twin.GetComponent<Collider>()!.Enabled = false;
         ragdoll.virtualAnimator!.Controller = controller;
 
-        // Anger rises over the head when a part breaks.
+        // Anger rises over the head when a part breaks: its emitter takes the anchor's turn, whose forward is up.
         var burst = character.AddComponent<BreakAngerBurst>();
-        burst.anchor = character.Transform.Find("Body/Hips/Spine/Chest/Head");
+        var anchor = character.Transform.Find("Body/Hips/Spine/Chest/Head")!.SceneObject.CreateChild("AngerAnchor");
+        anchor.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0.35f, 0f);
+        anchor.Transform.LocalRotation = Rotations.LookRotation(System.Numerics.Vector3.UnitY, -System.Numerics.Vector3.UnitZ);
+        burst.anchor = anchor.Transform;
         return ragdoll;
     }
 }

@@ -112,13 +112,17 @@ sealed class PresentationAssets : IAssetBuilder
         coins.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
         output.WriteTemplate("Effects/CoinParticle", coins.SceneObject);
 
-        var angry = Emitter("Angry", anger, ParticleShape.Sphere, speed: 2f, size: 0.5f, lifetime: 2.5f, count: 5);
+        // A cone along the anchor it plays at (pointing up over the head): marks that burst downward sank into the ground.
+        var angry = Emitter("Angry", anger, ParticleShape.Cone, speed: 2f, size: 0.5f, lifetime: 2.5f, count: 5);
         output.WriteTemplate("Effects/Angry", angry.SceneObject);
     }
 
-    internal static ParticleSystem Emitter(string name, Texture2D texture, ParticleShape shape, float speed, float size, float lifetime, int count)
+    internal static ParticleSystem Emitter(string name, Texture2D texture, ParticleShape shape, float speed, float size, float lifetime, int count) =>
+        Configure(SceneObject.CreateTemplate(name).AddComponent<ParticleSystem>(), texture, shape, speed, size, lifetime, count);
+
+    /// <summary>One burst of <paramref name="count"/> at the start of a one-second, non-looping cycle, simulated in the world.</summary>
+    internal static ParticleSystem Configure(ParticleSystem particles, Texture2D texture, ParticleShape shape, float speed, float size, float lifetime, int count)
     {
-        var particles = SceneObject.CreateTemplate(name).AddComponent<ParticleSystem>();
         particles.Texture = texture;
         particles.Shape = shape;
         particles.ShapeAngle = 30f;

@@ -93,7 +93,7 @@ static class SpriteArt
         });
     }
 
-    static Texture2D Paint(int size, Func<Vector2, Color> shade)
+    internal static Texture2D Paint(int size, Func<Vector2, Color> shade)
     {
         var texture = new Texture2D(size, size);
         for (int y = 0; y < size; y++)
