@@ -27,7 +27,7 @@ static class RopeLevels
     /// <summary>One character beside a hanging ball.</summary>
     public static SceneObject Swing(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Swing");
+        var (root, player) = GrabLevels.Level(output, "Swing", PlayKind.Rope);
         var palette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
         Ragdolls.Make(output, player, "Character", new Vector3(0.9f, 0f, 0f), palette, controller, BallTarget);
         WreckingBall(output, root, new Vector3(-0.6f, 0f, 0f));
@@ -37,7 +37,7 @@ static class RopeLevels
     /// <summary>The ball between two characters: only the one on the right, in blue, counts.</summary>
     public static SceneObject Wrecking(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Wrecking");
+        var (root, player) = GrabLevels.Level(output, "Wrecking", PlayKind.Rope);
         var tuning = BallTarget with { BreakCollisionForce = 2000f };
         Ragdolls.Make(output, player, "First", new Vector3(0.75f, 0f, 0f), HumanoidBody.Default, controller, tuning);
         var bystander = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };

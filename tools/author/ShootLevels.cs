@@ -40,7 +40,7 @@ static class ShootLevels
     /// <summary>A bomb on a shelf, thrown at a character across the screen.</summary>
     public static SceneObject Shelf(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Shelf");
+        var (root, player) = GrabLevels.Level(output, "Shelf", PlayKind.Shoot);
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Default, controller, Tuning);
         var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
         shelf.Tag = "Wall";
@@ -52,7 +52,7 @@ static class ShootLevels
     /// <summary>A bystander holds the bomb: a tap on its hand takes the bomb through the hand's link.</summary>
     public static SceneObject Handoff(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Handoff");
+        var (root, player) = GrabLevels.Level(output, "Handoff", PlayKind.HeldBomb);
         var palette = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), palette, controller, Tuning);
         var holderPalette = HumanoidBody.Default with { Name = "Green", Shirt = new Color(0.35f, 0.7f, 0.4f) };
@@ -74,7 +74,7 @@ static class ShootLevels
     /// <summary>The character stands behind a wall: the throw comes down over it from the high shot position.</summary>
     public static SceneObject Bunker(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Bunker");
+        var (root, player) = GrabLevels.Level(output, "Bunker", PlayKind.Wall);
         var palette = HumanoidBody.Default with { Name = "Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f) };
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), palette, controller, Tuning);
         var wall = Block(output, root, "Wall", new Vector3(0.05f, 0.55f, 0f), new Vector3(0.25f, 1.1f, 0.8f));
@@ -87,7 +87,7 @@ static class ShootLevels
     /// <summary>The character waits on a high ledge; slow motion helps to place the throw.</summary>
     public static SceneObject Ledge(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Ledge");
+        var (root, player) = GrabLevels.Level(output, "Ledge", PlayKind.Shoot);
         // Taps on the ledge do nothing; the character on it knows it as ground.
         var ledge = GrabLevels.Standing(root, "LedgeGround", new Vector3(0.8f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
         ledge.AddComponent<MeshRenderer>().SharedMaterial = WallMaterial(output);
@@ -102,7 +102,7 @@ static class ShootLevels
     /// <summary>Two characters and a bomb on a shelf: only the blue one at the right counts, not the red one behind.</summary>
     public static SceneObject Crossfire(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Crossfire");
+        var (root, player) = GrabLevels.Level(output, "Crossfire", PlayKind.Shoot);
         var target = Ragdolls.Make(output, player, "First", new Vector3(0.85f, 0f, 0f), HumanoidBody.Default, controller, Tuning);
         var bystander = HumanoidBody.Default with { Name = "Red", Shirt = new Color(0.85f, 0.3f, 0.3f) };
         Ragdolls.Make(output, player, "Second", new Vector3(0.15f, 0f, 1.2f), bystander, controller, Tuning with { HipsZ = false });
