@@ -21,6 +21,9 @@ public sealed partial class TransactionEffectManager : Behaviour
     public Camera mainCamera = null!;
     public SceneObject angryPrefab = null!;
 
+    /// <summary>A coin reached the icon (and was thrown out of sight); the HUD counts it in.</summary>
+    public event Action? CoinArrived;
+
     /// <summary>Starts the coin effect with <paramref name="amount"/> coins, unless one is still playing.</summary>
     public void PlayCoinParticles(int amount)
     {
@@ -51,8 +54,10 @@ public sealed partial class TransactionEffectManager : Behaviour
         while (coinParticle.IsPlaying)
         {
             int count = coinParticle.GetParticles(particles);
-            Home(particles, count, targetPosition);
+            int arrived = Home(particles, count, targetPosition);
             coinParticle.SetParticles(particles, count, 0);
+            for (int i = 0; i < arrived; i++)
+                CoinArrived?.Invoke();
             yield return null;
         }
     }
@@ -82,8 +87,10 @@ public sealed partial class TransactionEffectManager : Behaviour
         particles.Play();
     }
 
-    void Home(Particle[] particles, int count, Vector3 targetPosition)
+    // The number of particles that arrived in this call.
+    int Home(Particle[] particles, int count, Vector3 targetPosition)
     {
+        int arrived = 0;
         float step = moveSpeed * Time.DeltaTime;
         for (int i = 0; i < count; i++)
         {
@@ -93,8 +100,12 @@ public sealed partial class TransactionEffectManager : Behaviour
             var position = MoveTowards(particle.Position, targetPosition, step);
             // Arrived: thrown out of sight, to die when its lifetime runs out.
             if (Vector3.Distance(position, targetPosition) < 0.01f)
+            {
                 position.Y += 100000f;
+                arrived++;
+            }
             particle.Position = position;
         }
+        return arrived;
     }
 }

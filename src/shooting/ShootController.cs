@@ -27,6 +27,7 @@ public partial class ShootController : Behaviour
     const float GrabDelay = 0.2f;
     const float StepDelay = 0.1f;
     const float SecondTapRange = 200f;
+    const string WallTag = "Wall";
 
     public override void Update()
     {
@@ -37,15 +38,10 @@ public partial class ShootController : Behaviour
             ShootBomb();
             return;
         }
-        var camera = MainCamera;
-        if (!Physics.Raycast(camera.ScreenPointToRay(Input.PointerPosition), out var hit))
+        var hitObject = TappedShootable(MainCamera, Input.PointerPosition);
+        if (hitObject is null)
             return;
-        var hitObject = hit.Transform.SceneObject;
-        if (hitObject.Tag == "Wall")
-            return;
-        var target = hitObject.GetComponent<Objectable>();
-        if (target is null)
-            return;
+        var target = hitObject.GetComponent<Objectable>()!;
 
         var start = ShotPos;
         var offset = Vector3.Zero;

@@ -42,6 +42,9 @@ static class GameScene
         var main = mainObject.AddComponent<Main>();
         // What happens in play, for the presentation to show and sound.
         mainObject.AddComponent<PlayEvents>();
+        // Coins, levels won and the kinds won, kept in the store across runs.
+        var record = mainObject.AddComponent<PlayRecord>();
+        record.main = main;
         main.cam = scene.Camera;
         main.inputmanager = scene.Input;
         main.inputHandler = scene.Handler;
@@ -51,8 +54,8 @@ static class GameScene
         main.levelTable = table;
         main.sceneSetting = scene.Setting;
 
-        Presentation(output, scene, main);
-        Hud(scene, main);
+        var win = Presentation(output, scene, main, record);
+        Hud(scene, main, record, win);
         PlayFeedback(output, scene, main);
 
         // The studio kit: brought in once per run, reported to by the game loop.
@@ -80,7 +83,7 @@ static class GameScene
     }
 
     /// <summary>Coins on a win, sound effects and music, and the promo cursor overlay (off until C is held).</summary>
-    static void Presentation(AssetOutput output, Common scene, Main main)
+    static LevelWinCoinBurst Presentation(AssetOutput output, Common scene, Main main, PlayRecord record)
     {
         var canvas = scene.Roots.First(r => r.Name == "Canvas");
         var coinTexture = output.Made<Texture2D>("Effects/Coin");
@@ -89,8 +92,13 @@ static class GameScene
         iconImage.Sprite = new Sprite(coinTexture) { AssetPath = coinTexture.AssetPath };
         iconImage.RaycastTarget = false;
 
-        var coins = PresentationAssets.Emitter("CoinParticle", coinTexture, Engine.Particles.ParticleShape.Cone, speed: 12f, size: 0.35f, lifetime: 3f, count: 8);
-        coins.GravityModifier = 0.5f;
+        // Coins pop up from under the victory badge, slow to a stop at the top of their rise and then fly into the
+        // icon, all of them steered and gone within the loop's 1.5 s wait after a win, so the next win can burst.
+        const int CoinsPerWin = 10;
+        var coins = PresentationAssets.Emitter("CoinParticle", coinTexture, Engine.Particles.ParticleShape.Cone, speed: 3f, size: 0.35f, lifetime: 1.45f, count: CoinsPerWin);
+        coins.GravityModifier = 0.3f;
+        // Narrow enough that no coin leaves the picture while the win's camera closes in.
+        coins.ShapeAngle = 18f;
         coins.Transform.Position = new Vector3(0f, 1.2f, 0f);
         coins.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
         scene.Roots.Add(coins.SceneObject);
@@ -101,11 +109,13 @@ static class GameScene
         effects.icon = icon.GetComponent<RectTransform>()!;
         effects.mainCamera = scene.Camera;
         effects.angryPrefab = output.Made<SceneObject>("Effects/Angry");
-        effects.gravity = 0.5f;
-        effects.moveSpeed = 12f;
+        effects.coinAmount = CoinsPerWin;
+        effects.gravity = 0.3f;
+        effects.moveSpeed = 8f;
         var win = effectsObject.AddComponent<LevelWinCoinBurst>();
         win.effects = effects;
-        win.victoryImage = scene.Victory;
+        win.record = record;
+        win.amount = CoinsPerWin;
 
         var sound = scene.Root("Sound");
         var soundEffect = sound.AddComponent<SoundEffect>();
@@ -117,6 +127,7 @@ static class GameScene
         grab.driver = driver;
 
         scene.Root("CursorOverlay").AddComponent<Cinema.Cursor>();
+        return win;
     }
 
     /// <summary>
@@ -151,12 +162,20 @@ static class GameScene
         ends.effects = scene.Roots.First(r => r.Name == "Effects").GetComponent<TransactionEffectManager>();
     }
 
-    /// <summary>"Level N" under the coin icon, the first-level hint above the bottom edge, and the R and Escape keys.</summary>
-    static void Hud(Common scene, Main main)
+    /// <summary>The coins beside the coin icon, "Level N" under it, the kind's hint above the bottom edge, and the R and Escape keys.</summary>
+    static void Hud(Common scene, Main main, PlayRecord record, LevelWinCoinBurst win)
     {
         var canvas = scene.Roots.First(r => r.Name == "Canvas");
+        var counter = canvas.AddComponent<CoinCounter>();
+        counter.record = record;
+        counter.burst = win;
+        counter.effects = win.effects;
+        // Just right of the 120 px icon, on its middle line.
+        counter.label = Label(canvas, "CoinCount", new Vector2(0.5f, 1f), new Vector2(190f, -110f), new Vector2(240f, 80f), 56f);
+        counter.label.Alignment = TextAlignment.Left;
         var hud = canvas.AddComponent<LevelHud>();
         hud.main = main;
+        hud.record = record;
         hud.levelLabel = Label(canvas, "LevelLabel", new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(600f, 80f), 56f);
         hud.hint = Label(canvas, "Hint", new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(1040f, 90f), 50f);
         canvas.AddComponent<HudKeys>().main = main;

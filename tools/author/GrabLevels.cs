@@ -25,7 +25,7 @@ static class GrabLevels
     /// <summary>Yank a limb off a standing character: its joints break under overload.</summary>
     public static SceneObject Yank(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Yank");
+        var (root, player) = Level(output, "Yank", PlayKind.Grab);
         Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Target, controller, new Ragdolls.Tuning());
         return root;
     }
@@ -33,7 +33,7 @@ static class GrabLevels
     /// <summary>Swing a heavy crate into a character that breaks on hard contact.</summary>
     public static SceneObject Crate(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Crate", CrateGrip);
+        var (root, player) = Level(output, "Crate", PlayKind.Crate, CrateGrip);
         Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, CrateTarget);
         Crate(output, root, new Vector3(-1.3f, CrateSize / 2f, 0f));
         return root;
@@ -42,7 +42,7 @@ static class GrabLevels
     /// <summary>Two characters: only breaking the first one (on the left, in blue) wins.</summary>
     public static SceneObject Pair(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Pair");
+        var (root, player) = Level(output, "Pair", PlayKind.Grab);
         Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Target, controller, new Ragdolls.Tuning());
         var bystander = HumanoidBody.Yellow;
         Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning());
@@ -52,7 +52,7 @@ static class GrabLevels
     /// <summary>A crate between two characters: swing it into the blue one in front, past the one behind.</summary>
     public static SceneObject Crates(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Crates", CrateGrip);
+        var (root, player) = Level(output, "Crates", PlayKind.Crate, CrateGrip);
         Ragdolls.Make(output, player, "First", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, CrateTarget);
         var bystander = HumanoidBody.Red;
         Ragdolls.Make(output, player, "Second", new Vector3(-0.5f, 0f, 1.4f), bystander, controller,
@@ -64,7 +64,7 @@ static class GrabLevels
     /// <summary>The character stands on a plinth, so the limb is higher and its joints are tougher.</summary>
     public static SceneObject Reach(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Reach", new Grip(MaxForce: 1300f));
+        var (root, player) = Level(output, "Reach", PlayKind.Grab, new Grip(MaxForce: 1300f));
         var plinth = Standing(root, "PlinthGround", new Vector3(0.2f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
         plinth.AddComponent<MeshRenderer>().SharedMaterial = ShootLevels.WallMaterial(output);
         Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), HumanoidBody.Target, controller, new Ragdolls.Tuning(BreakJointForce: 600f));
@@ -74,7 +74,7 @@ static class GrabLevels
     /// <summary>The stress level: twenty characters in five rows of four; the blue one in front, at the left, counts.</summary>
     public static SceneObject Crowd(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = Level(output, "Crowd");
+        var (root, player) = Level(output, "Crowd", PlayKind.Grab);
         var palettes = new[]
         {
             HumanoidBody.Red,
@@ -119,11 +119,13 @@ static class GrabLevels
     /// <remarks>Without <paramref name="Pulls"/> the hand takes hold but moves nothing: for shooting levels, won by the bomb alone.</remarks>
     public sealed record Grip(float P = 3000f, float I = 3000f, float D = 300f, float MaxForce = 1000f, bool Pulls = true);
 
-    internal static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name, Grip? grip = null)
+    internal static (SceneObject Root, SceneObject Player) Level(AssetOutput output, string name, PlayKind kind, Grip? grip = null)
     {
         grip ??= new Grip();
         var root = SceneObject.CreateTemplate(name);
         var level = root.AddComponent<Level>();
+        // The way it is played, for its hint.
+        root.AddComponent<LevelKind>().kind = kind;
         level.gravity = new Vector3(0f, -9.81f, 0f);
         level.fixedDeltaTime = 0.02f;
         root.AddComponent<LevelSky>();

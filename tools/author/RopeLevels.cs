@@ -27,7 +27,7 @@ static class RopeLevels
     /// <summary>One character beside a hanging ball.</summary>
     public static SceneObject Swing(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Swing");
+        var (root, player) = GrabLevels.Level(output, "Swing", PlayKind.Rope);
         Ragdolls.Make(output, player, "Character", new Vector3(0.9f, 0f, 0f), HumanoidBody.Target, controller, BallTarget);
         WreckingBall(output, root, new Vector3(-0.6f, 0f, 0f));
         return root;
@@ -36,7 +36,7 @@ static class RopeLevels
     /// <summary>The ball between two characters: only the one on the right, in blue, counts.</summary>
     public static SceneObject Wrecking(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Wrecking");
+        var (root, player) = GrabLevels.Level(output, "Wrecking", PlayKind.Rope);
         var tuning = BallTarget with { BreakCollisionForce = 2000f };
         Ragdolls.Make(output, player, "First", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, tuning);
         var bystander = HumanoidBody.Yellow;

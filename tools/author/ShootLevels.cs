@@ -40,7 +40,7 @@ static class ShootLevels
     /// <summary>A bomb on a shelf, thrown at a character across the screen.</summary>
     public static SceneObject Shelf(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Shelf", Hand);
+        var (root, player) = GrabLevels.Level(output, "Shelf", PlayKind.Shoot, Hand);
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
         var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
         shelf.Tag = "Wall";
@@ -52,7 +52,7 @@ static class ShootLevels
     /// <summary>A bystander holds the bomb: a tap on its hand takes the bomb through the hand's link.</summary>
     public static SceneObject Handoff(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Handoff", Hand);
+        var (root, player) = GrabLevels.Level(output, "Handoff", PlayKind.HeldBomb, Hand);
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
         var holderPalette = HumanoidBody.Green;
         var holder = Ragdolls.Make(output, player, "Holder", new Vector3(-0.8f, 0f, 0f), holderPalette, controller, Tuning);
@@ -73,7 +73,7 @@ static class ShootLevels
     /// <summary>The character stands behind a wall: the throw comes down over it from the high shot position.</summary>
     public static SceneObject Bunker(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Bunker", Hand);
+        var (root, player) = GrabLevels.Level(output, "Bunker", PlayKind.Wall, Hand);
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
         var wall = Block(output, root, "Wall", new Vector3(0.05f, 0.55f, 0f), new Vector3(0.25f, 1.1f, 0.8f));
         wall.Tag = "Wall";
@@ -85,7 +85,7 @@ static class ShootLevels
     /// <summary>The character waits on a high ledge; slow motion helps to place the throw.</summary>
     public static SceneObject Ledge(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Ledge", Hand);
+        var (root, player) = GrabLevels.Level(output, "Ledge", PlayKind.Shoot, Hand);
         // Taps on the ledge do nothing; the character on it knows it as ground.
         var ledge = GrabLevels.Standing(root, "LedgeGround", new Vector3(0.8f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
         ledge.AddComponent<MeshRenderer>().SharedMaterial = WallMaterial(output);
@@ -99,7 +99,7 @@ static class ShootLevels
     /// <summary>Two characters and a bomb on a shelf: only the blue one at the right counts, not the red one behind.</summary>
     public static SceneObject Crossfire(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Crossfire", Hand);
+        var (root, player) = GrabLevels.Level(output, "Crossfire", PlayKind.Shoot, Hand);
         var target = Ragdolls.Make(output, player, "First", new Vector3(0.85f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
         var bystander = HumanoidBody.Red;
         Ragdolls.Make(output, player, "Second", new Vector3(0.15f, 0f, 1.2f), bystander, controller, Tuning with { HipsZ = false });

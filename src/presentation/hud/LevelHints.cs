@@ -1,28 +1,21 @@
-using APP.Scripts.Common;
-
-/// <summary>
-/// The one-line hints of the HUD: a level is a shooting level when it holds a <see cref="ShootController"/>,
-/// else a grab level, and the first table row of each kind gets its hint.
-/// </summary>
+/// <summary>The one-line hints of the HUD, one for each way a level is played (<see cref="PlayKind"/>).</summary>
 public static class LevelHints
 {
     public const string Grab = "Drag a limb away";
+    public const string Crate = "Swing the crate into the target";
+    public const string Rope = "Pull the rope back and swing the ball";
     public const string Shoot = "Tap the bomb, then tap the target";
+    public const string HeldBomb = "Tap the hand that holds the bomb";
+    public const string Wall = "Throw the bomb over the wall";
 
-    /// <summary>True when the level (a copy or a stored template) is played by shooting.</summary>
-    public static bool IsShooting(Level level) => level.GetComponentInChildren<ShootController>(includeInactive: true) is not null;
-
-    /// <summary>The hint for <paramref name="level"/> played from table row <paramref name="row"/>; null when an earlier row is of the same kind.</summary>
-    public static string? For(LevelTable? table, int row, Level level)
+    /// <summary>The hint for levels of <paramref name="kind"/>.</summary>
+    public static string For(PlayKind kind) => kind switch
     {
-        bool shooting = IsShooting(level);
-        for (int earlier = 0; table is not null && earlier < row && earlier < table.GetMaxStageCount(); earlier++)
-        {
-            // A row that cannot be loaded is never played, so it does not take the hint.
-            var template = table.PeekPrefab(earlier);
-            if (template is not null && IsShooting(template) == shooting)
-                return null;
-        }
-        return shooting ? Shoot : Grab;
-    }
+        PlayKind.Crate => Crate,
+        PlayKind.Rope => Rope,
+        PlayKind.Shoot => Shoot,
+        PlayKind.HeldBomb => HeldBomb,
+        PlayKind.Wall => Wall,
+        _ => Grab,
+    };
 }

@@ -1,8 +1,9 @@
 using Engine.UI;
 
 /// <summary>
-/// The heads-up text over the game loop: "Level N" for the table row of <see cref="Main"/>'s index, and a
-/// one-line hint while the first level of each kind is played and not yet won. It only reads the loop's state.
+/// The heads-up text over the game loop: "Level N" for the level now played, counting the levels won before it
+/// (<see cref="PlayRecord.LevelsPlayed"/>), so it goes on past the table's end; and the hint of the level's kind
+/// until a level of that kind is first won. It reads the loop and the record, and changes neither.
 /// </summary>
 public sealed class LevelHud : Behaviour
 {
@@ -10,23 +11,28 @@ public sealed class LevelHud : Behaviour
 
     /// <summary>The game loop to show; the scene's first one when not set.</summary>
     public Main? main;
+    /// <summary>The player's record; the scene's first one when not set. Without one the label shows the table row.</summary>
+    public PlayRecord? record;
     public Text? levelLabel;
     public Text? hint;
 
-    int shownRow = -1;
-    Level? hintedLevel;
+    bool seenAny;
+    Level? shownLevel;
     string? hintText;
 
     public override void LateUpdate()
     {
         main ??= FindObjectOfType<Main>();
+        record ??= FindObjectOfType<PlayRecord>();
         var loop = main.Exists() ? main : null;
-        ShowRow(Row(loop));
         var level = loop is not null && loop.level.Exists() ? loop.level : null;
-        if (level != hintedLevel)
+        // Read when a level loads: the number and the hint stay as they were through the victory that follows.
+        if (!seenAny || level != shownLevel)
         {
-            hintedLevel = level;
-            hintText = level is null ? null : LevelHints.For(loop!.levelTable, Row(loop), level);
+            seenAny = true;
+            shownLevel = level;
+            ShowNumber(Number(loop));
+            hintText = level is null || (record.Exists() && record.HasWon(LevelKind.Of(level))) ? null : LevelHints.For(LevelKind.Of(level));
             if (hint.Exists())
                 hint.Value = hintText ?? "";
         }
@@ -34,19 +40,22 @@ public sealed class LevelHud : Behaviour
             hint.Enabled = hintText is not null && level is not null && !level.Completed;
     }
 
-    static int Row(Main? loop)
+    // The level's number from 1; 0 when the loop has no rows to play.
+    int Number(Main? loop)
     {
         var table = loop?.levelTable;
-        return table is null || table.GetMaxStageCount() == 0 ? -1 : table.GetActualLevelIndex(loop!.levelIndex);
+        if (table is null || table.GetMaxStageCount() == 0)
+            return 0;
+        if (record.Exists())
+            return record.LevelsPlayed == int.MaxValue ? int.MaxValue : record.LevelsPlayed + 1;
+        return table.GetActualLevelIndex(loop!.levelIndex) + 1;
     }
 
-    // The text changes only with the row, so a steady frame builds no string.
-    void ShowRow(int row)
+    void ShowNumber(int number)
     {
-        if (row == shownRow || !levelLabel.Exists())
+        if (!levelLabel.Exists())
             return;
-        shownRow = row;
-        levelLabel.Value = row < 0 ? "" : LevelPrefix + (row + 1);
-        levelLabel.Enabled = row >= 0;
+        levelLabel.Value = number <= 0 ? "" : LevelPrefix + number;
+        levelLabel.Enabled = number > 0;
     }
 }

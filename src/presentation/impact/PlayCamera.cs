@@ -32,7 +32,7 @@ public sealed class PlayCamera : Behaviour
     public float slowSeconds = 0.7f;
 
     /// <summary>The share of the way to the character the push-in goes, the share of the turn toward it, over how many real seconds.</summary>
-    public float pushIn = 0.25f;
+    public float pushIn = 0.2f;
     public float turnIn = 0.6f;
     public float pushSeconds = 0.9f;
 

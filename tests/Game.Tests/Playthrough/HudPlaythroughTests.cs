@@ -58,6 +58,6 @@ public class HudPlaythroughTests
     {
         using var game = new ShippedGame();
         var table = game.Main.levelTable!;
-        return Enumerable.Range(0, table.GetMaxStageCount()).Select(i => LevelHints.IsShooting(table.LoadPrefab(i)!)).ToArray();
+        return Enumerable.Range(0, table.GetMaxStageCount()).Select(i => LevelKind.Of(table.LoadPrefab(i)!) == PlayKind.Shoot).ToArray();
     }
 }

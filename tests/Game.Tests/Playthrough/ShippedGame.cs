@@ -2,15 +2,21 @@ using System.Numerics;
 
 namespace Game.Tests.Playthrough;
 
-/// <summary>The shipped game scene over the real assets, headless, with a throwaway data folder.</summary>
+/// <summary>
+/// The shipped game scene over the real assets, headless, with a throwaway data folder; or over a folder the test
+/// owns, so a second game started on it is a restart of the first.
+/// </summary>
 sealed class ShippedGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    readonly string data = Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
+    readonly string data;
+    readonly bool ownsData;
 
-    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1)
+    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1, string? dataFolder = null)
     {
+        ownsData = dataFolder is null;
+        data = dataFolder ?? Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
         // The real assets, copied beside the test assembly.
@@ -50,7 +56,7 @@ sealed class ShippedGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (Directory.Exists(data))
+        if (ownsData && Directory.Exists(data))
             Directory.Delete(data, recursive: true);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Physics;
-using Engine.UI;
 using GameKit.Scripts.Presentations;
 
 namespace Game.Tests.Presentation;
@@ -9,29 +8,31 @@ namespace Game.Tests.Presentation;
 public class BindingTests
 {
     [Fact]
-    public void VictoryImageShown_PlaysTheCoinBurst_OncePerShowing()
+    public void EachWin_PlaysTheCoinBurstAndAddsItsCoinsToTheRecord_OncePerWin()
     {
         using var rig = new EffectsRig(new Vector2(900f, 1700f), lifetime: 1.5f);
-        var image = new SceneObject("VictoryImage").AddComponent<Image>();
-        image.Enabled = false;
+        var events = new SceneObject("Main").AddComponent<PlayEvents>();
+        var record = events.SceneObject.AddComponent<PlayRecord>();
+        var level = new SceneObject("Level").AddComponent<global::Level>();
         var binding = new SceneObject("CoinsOnWin").AddComponent<LevelWinCoinBurst>();
         binding.effects = rig.Manager;
-        binding.victoryImage = image;
         binding.amount = 3;
+        var launched = new List<int>();
+        binding.Launched += launched.Add;
         rig.Game.Run(2);
         Assert.False(rig.Coins.IsPlaying);
 
-        image.Enabled = true;
+        PlayEvents.RaiseLevelWon(level);
         rig.Game.Step();
         Assert.Equal(3, rig.Coins.ParticleCount);
+        Assert.Equal(3, record.Coins);
         Assert.True(rig.Game.Host.RunUntil(() => !rig.Coins.IsPlaying, 200));
-        Assert.False(rig.Coins.IsPlaying);
 
-        image.Enabled = false;
-        rig.Game.Step();
-        image.Enabled = true;
+        PlayEvents.RaiseLevelWon(level);
         rig.Game.Step();
         Assert.Equal(3, rig.Coins.ParticleCount);
+        Assert.Equal(6, record.Coins);
+        Assert.Equal([3, 3], launched);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 namespace Game.Tests.Presentation;
 
-/// <summary>The HUD over the real game loop: the level label follows the table row, the hint shows on the first row of each kind.</summary>
+/// <summary>
+/// The HUD over the real game loop: the level label counts the levels won, past the table's end; each kind's hint
+/// shows on its levels until a level of that kind is won.
+/// </summary>
 public class LevelHudTests
 {
     const string G = LevelHints.Grab;
@@ -8,18 +11,20 @@ public class LevelHudTests
 
     public static TheoryData<string, int?, string[], string[]> Tables => new()
     {
-        // Advancing never lands on the last row, so a pass over five rows plays four and starts again.
-        { "GGSSG", null, ["Level 1", "Level 2", "Level 3", "Level 4", "Level 1"], [G, "", S, "", G] },
-        { "SGSG", null, ["Level 1", "Level 2", "Level 3", "Level 1"], [S, G, "", S] },
-        // A later row of a kind played first still gets no hint: the first row of its kind has it.
-        { "GSGS", 2, ["Level 3", "Level 1"], ["", G] },
-        // A row that cannot be loaded is skipped (the wrap lands on it again) and does not take the hint of its kind.
-        { "XGSG", null, ["Level 2", "Level 3", "Level 2"], [G, S, G] },
+        // Advancing never lands on the last row, so a pass over five rows plays four and starts again; the count goes on.
+        { "GGSSG", null, ["Level 1", "Level 2", "Level 3", "Level 4", "Level 5"], [G, "", S, "", ""] },
+        { "SGSG", null, ["Level 1", "Level 2", "Level 3", "Level 4"], [S, G, "", ""] },
+        // A store without a count starts it at the row played, and a later row of a kind still gets its hint.
+        { "GSGS", 2, ["Level 3", "Level 4"], [G, ""] },
+        // A row that cannot be loaded is skipped (the wrap lands on it again) and is not counted.
+        { "XGSG", null, ["Level 2", "Level 3", "Level 4"], [G, S, ""] },
+        { "CRHWC", null, ["Level 1", "Level 2", "Level 3", "Level 4", "Level 5"],
+            [LevelHints.Crate, LevelHints.Rope, LevelHints.HeldBomb, LevelHints.Wall, ""] },
     };
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void Wins_OverATable_ShowTheRowNumberAndTheHintOnTheFirstRowOfEachKind(string rows, int? saved, string[] labels, string[] hints)
+    public void Wins_OverATable_CountTheLevelsAndShowEachKindsHintUntilThatKindIsWon(string rows, int? saved, string[] labels, string[] hints)
     {
         using var f = new HudScene(rows, saved);
         var seenLabels = new List<string> { f.Label };
@@ -35,6 +40,8 @@ public class LevelHudTests
 
         Assert.Equal(labels, seenLabels);
         Assert.Equal(hints, seenHints);
+        // The level now shown is not won yet.
+        Assert.Equal(int.Parse(labels[^1][LevelHud.LevelPrefix.Length..]) - 1, KeyValueStore.Shared.GetInt(PlayRecord.LevelsPlayedKey, -1));
     }
 
     [Fact]
@@ -43,11 +50,28 @@ public class LevelHudTests
         using var f = new HudScene("GGG", savedIndex: 7);
 
         Assert.Equal("Level 2", f.Label);
-        Assert.Equal("", f.Hint);
+        Assert.Equal(G, f.Hint);
+    }
+
+    [Theory]
+    [InlineData("Grab", "GSC", new[] { "", S, LevelHints.Crate })]
+    [InlineData("Shoot,Crate", "GSC", new[] { G, "", "" })]
+    // Names that are no kind, from an edited store or a kind since dropped, are passed over.
+    [InlineData("Juggle,,Crate", "GSC", new[] { G, S, "" })]
+    public void KindsStoredAsWon_ByAnEarlierRun_ShowNoHint(string stored, string rows, string[] hints)
+    {
+        var seen = new List<string>();
+        for (int row = 0; row < rows.Length; row++)
+        {
+            using var f = new HudScene(rows, savedIndex: row, wonKinds: stored);
+            seen.Add(f.Hint);
+        }
+
+        Assert.Equal(hints, seen);
     }
 
     [Fact]
-    public void HintedLevel_OnceWon_HidesTheHintWhileTheVictoryShows()
+    public void HintedLevel_OnceWon_HidesTheHintWhileTheVictoryShows_AndStoresItsKind()
     {
         using var f = new HudScene("GSG");
         Assert.Equal(G, f.Hint);
@@ -58,10 +82,11 @@ public class LevelHudTests
         Assert.True(f.Loop.Level.Completed);
         Assert.Equal("", f.Hint);
         Assert.Equal("Level 1", f.Label);
+        Assert.Equal("Grab", KeyValueStore.Shared.GetString(PlayRecord.WonKindsKey));
     }
 
     [Fact]
-    public void Retry_OfTheHintedLevel_ShowsTheHintAgain()
+    public void Retry_OfTheHintedLevel_ShowsTheHintAgain_AndCountsNothing()
     {
         using var f = new HudScene("SG");
         var first = f.Loop.Level;
@@ -72,5 +97,6 @@ public class LevelHudTests
 
         Assert.Equal(S, f.Hint);
         Assert.Equal("Level 1", f.Label);
+        Assert.False(KeyValueStore.Shared.HasKey(PlayRecord.LevelsPlayedKey));
     }
 }

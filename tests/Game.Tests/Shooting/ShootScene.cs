@@ -12,9 +12,9 @@ namespace Game.Tests.Shooting;
 /// </summary>
 sealed class ShootScene : IDisposable
 {
-    public ShootScene()
+    public ShootScene(int width = 1080, int height = 1920)
     {
-        Play = new PlayScene();
+        Play = new PlayScene(width: width, height: height);
         Physics.Gravity = Vector3.Zero;
 
         var solverObject = new SceneObject("RopeSolver");
@@ -98,9 +98,11 @@ sealed class ShootScene : IDisposable
     public SceneObject Backdrop(float z) => Box("Backdrop", new Vector3(0f, 0f, z + 0.5f), new Vector3(400f, 400f, 1f));
 
     /// <summary>Taps a world point in the next frame and runs that frame and the release frame.</summary>
-    public void Tap(Vector3 world)
+    public void Tap(Vector3 world) => TapScreen(Play.ScreenOf(world));
+
+    /// <summary>Taps a screen point in pixels in the next frame and runs that frame and the release frame.</summary>
+    public void TapScreen(Vector2 s)
     {
-        var s = Play.ScreenOf(world);
         Play.Script(f => new InputScript().Tap(f + 1, s.X, s.Y));
         Host.Run(2);
     }

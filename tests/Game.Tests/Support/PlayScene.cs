@@ -14,9 +14,9 @@ sealed class PlayScene : IDisposable
 {
     static readonly string Scene = InputSceneText.With("Input", "InputManager");
 
-    public PlayScene(float frameTime = 1f / 60f)
+    public PlayScene(float frameTime = 1f / 60f, int width = 1080, int height = 1920)
     {
-        Host = new GameHost(frameTime);
+        Host = new GameHost(frameTime, width: width, height: height);
         Host.WriteAsset("Scenes/Play.json", Scene);
         Assert.True(Host.Host.LoadScene("Scenes/Play"), string.Join("\n", Host.Messages(LogLevel.Error)));
         Camera = EngineObject.FindObjectOfType<Camera>()!;

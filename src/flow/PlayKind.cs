@@ -1,0 +1,16 @@
+/// <summary>The ways a level is played, each with its own hint until a level of that way is first won.</summary>
+public enum PlayKind
+{
+    /// <summary>Drag a character's limb until a joint gives.</summary>
+    Grab,
+    /// <summary>Swing a crate into the character.</summary>
+    Crate,
+    /// <summary>Swing the ball that hangs on a rope into the character.</summary>
+    Rope,
+    /// <summary>Tap a bomb to rope it, then tap the character to throw it.</summary>
+    Shoot,
+    /// <summary>A bystander holds the bomb: tap its hand to rope the bomb.</summary>
+    HeldBomb,
+    /// <summary>The character stands behind a wall: the bomb goes over it.</summary>
+    Wall,
+}
