@@ -11,7 +11,7 @@ namespace Engine.Raylib.Audio;
 /// </summary>
 internal static unsafe class AlsaMessages
 {
-    // Long enough for any of ALSA's lines; a longer one is cut, not lost.
+    // Room for any of ALSA's lines; a longer one is cut short.
     const int LineBytes = 1024;
 
     // snd_lib_error_set_local(handler) returns the handler it replaces; snd_strerror(code) names an error code.
