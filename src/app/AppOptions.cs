@@ -24,8 +24,11 @@ internal sealed record AppOptions
                               (window only; bound it with --frames)
           --hash              print "state hash: <16 hex digits>" of every body and rope particle at exit;
                               equal seeds and inputs print equal hashes, headless or in the window
+          --verbose           show every log line on the console (debug and info too, and the window and
+                              sound libraries' own messages) and keep the per-step debug lines in log.txt
           --help              show this text
 
+        The console shows warnings and errors; log.txt in the data folder keeps info lines as well.
         In the window: F1 shows frame timings, F2 draws physics shapes. With --frames, --input, --record or
         --hash every window frame counts as 1/60 s, as headless frames do, so runs repeat exactly.
         """;
@@ -45,6 +48,7 @@ internal sealed record AppOptions
     public bool Autoplay { get; init; }
     public string? RecordDir { get; init; }
     public bool Hash { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>True when frames should step a fixed time, for runs that repeat exactly.</summary>
     public bool Replayable => Frames is not null || InputFile is not null || RecordDir is not null || Hash;
@@ -73,6 +77,7 @@ internal sealed record AppOptions
                 "--autoplay" => options with { Autoplay = true },
                 "--record" => options with { RecordDir = Value(args, ref i) },
                 "--hash" => options with { Hash = true },
+                "--verbose" => options with { Verbose = true },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }

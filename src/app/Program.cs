@@ -69,6 +69,9 @@ internal static class Program
         Seed = options.Seed,
         LogToConsole = true,
         LogToFile = true,
+        // The debug lines come every physics step; they show, and are filed, only when asked for.
+        ConsoleLogLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning,
+        FileLogLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info,
         ScreenWidth = screen.Width,
         ScreenHeight = screen.Height,
     };

@@ -78,7 +78,8 @@ public class PlayerHand : Behaviour
 
     void Pull(PlayerHandTarget t)
     {
-        Log.Info("ほげげ");
+        // Every physics step of a grab: debug, so a held limb does not flood the console and the file.
+        Log.Debug("ほげげ");
         var pos = t.GetPos();
         float dt = Time.FixedDeltaTime;
         var e = targetPosition - pos;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Engine.Raylib;
@@ -21,6 +22,15 @@ internal static class RaylibConvert
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
     }
+
+    /// <summary>Raylib's trace level that shows what the console shows from the engine's log: at debug, all of it.</summary>
+    public static TraceLogLevel ToRaylib(this LogLevel level) => level switch
+    {
+        LogLevel.Debug => TraceLogLevel.All,
+        LogLevel.Info => TraceLogLevel.Info,
+        LogLevel.Warning => TraceLogLevel.Warning,
+        _ => TraceLogLevel.Error,
+    };
 
     /// <summary>A top-left pixel y from a bottom-left one.</summary>
     public static float FlipY(float y, int screenHeight) => screenHeight - y;

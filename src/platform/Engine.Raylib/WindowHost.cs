@@ -22,9 +22,11 @@ public sealed class WindowHost : IDisposable
     public WindowHost(RuntimeOptions? options = null, WindowOptions? window = null)
     {
         var w = window ?? new WindowOptions();
+        var runtimeOptions = options ?? new RuntimeOptions();
         if (!DisplayAvailable(out var reason))
             throw new InvalidOperationException(reason);
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib prints its own trace lines to the console: as much of them as the console shows of the log.
+        Rl.SetTraceLogLevel(runtimeOptions.ConsoleLogLevel.ToRaylib());
         var flags = ConfigFlags.Msaa4xHint;
         if (w.Resizable)
             flags |= ConfigFlags.ResizableWindow;
@@ -36,7 +38,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (it closes overlays), not to the window.
         Rl.SetExitKey(KeyboardKey.Null);
 
-        Runtime = new Runtime((options ?? new RuntimeOptions()) with { ScreenWidth = Rl.GetScreenWidth(), ScreenHeight = Rl.GetScreenHeight() });
+        Runtime = new Runtime(runtimeOptions with { ScreenWidth = Rl.GetScreenWidth(), ScreenHeight = Rl.GetScreenHeight() });
         Runtime.LogHub.AddSink(Logs);
         renderer = Runtime.GetSystem<RaylibRenderer>();
         Audio.RaylibAudioBackend.Install(Runtime);

@@ -43,6 +43,29 @@ public class FileLogSinkTests
         Assert.Equal("2024-05-01T12:30:15.250Z [warning] slow frame" + Environment.NewLine, ReadShared(sink.Path));
     }
 
+    // The runtime's log.txt as a run opens it: info and above, and the per-step debug lines only when verbose.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(LogLevel.Info, false)]
+    [InlineData(LogLevel.Debug, true)]
+    public void RuntimeLogFile_DebugLines_KeptOnlyWhenItsLevelIsDebug(LogLevel? fileLevel, bool debugKept)
+    {
+        using var dir = new ScratchFolder();
+        var options = new RuntimeOptions { DataPath = dir.Path, LogToConsole = false, LogToFile = true };
+        using (var runtime = new Runtime(fileLevel is { } level ? options with { FileLogLevel = level } : options))
+        {
+            Log.Debug("step");
+            Log.Info("grabbed");
+            Log.Warning("slow");
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(dir.Path, "log.txt"));
+        Assert.Equal(debugKept, lines.Any(l => l.EndsWith(" [debug] step", StringComparison.Ordinal)));
+        Assert.Single(lines, l => l.EndsWith(" [info] grabbed", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith(" [warning] slow", StringComparison.Ordinal));
+        Assert.Equal(debugKept ? 3 : 2, lines.Length);
+    }
+
     [Fact]
     public void Write_ErrorWithThrownException_StackTraceFollowsTheLine()
     {

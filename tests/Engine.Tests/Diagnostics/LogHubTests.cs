@@ -63,6 +63,18 @@ public class LogHubTests
     }
 
     [Fact]
+    public void Debug_InARunningGame_ReachesTheHostsMemoryLogAtDebugLevel()
+    {
+        using var host = new TestHost();
+        host.Runtime.MakeCurrent();
+
+        Log.Debug("step");
+        Log.Info("grabbed");
+
+        Assert.Equal([(LogLevel.Debug, "step"), (LogLevel.Info, "grabbed")], host.Logs.Entries.Select(e => (e.Level, e.Message)));
+    }
+
+    [Fact]
     public void AddSink_SameSinkTwice_GetsEachEntryOnce()
     {
         var hub = new LogHub();

@@ -2,7 +2,7 @@ using global::App;
 
 namespace Game.Tests.App;
 
-/// <summary>The command line's options for the start row, the bot and the frame recording.</summary>
+/// <summary>The command line's options for the start row, the bot, the frame recording and the log's verbosity.</summary>
 public class AppOptionsTests
 {
     [Theory]
@@ -22,6 +22,18 @@ public class AppOptionsTests
         Assert.Null(options.Level);
         Assert.False(options.Autoplay);
         Assert.Null(options.RecordDir);
+        Assert.False(options.Verbose);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--verbose" }, null)]
+    [InlineData(new[] { "--headless", "--verbose", "--frames", "600" }, 600)]
+    public void Parse_Verbose_IsTaken_WithTheOtherOptions(string[] args, int? frames)
+    {
+        var options = AppOptions.Parse(args);
+
+        Assert.True(options.Verbose);
+        Assert.Equal(frames, options.Frames);
     }
 
     [Fact]
@@ -44,6 +56,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--record" }, "--record needs a value")]
     [InlineData(new[] { "--autoplay", "--input", "moves.txt" }, "--autoplay and --input both drive the pointer")]
     [InlineData(new[] { "--autoplay=yes" }, "unknown option '--autoplay=yes'")]
+    [InlineData(new[] { "-v" }, "unknown option '-v'")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir takes a folder path, not ''")]
     [InlineData(new[] { "--data-dir", "  " }, "--data-dir takes a folder path")]
     [InlineData(new[] { "--assets", "" }, "--assets takes a folder path, not ''")]
@@ -61,6 +74,7 @@ public class AppOptionsTests
     [InlineData("--record DIR")]
     [InlineData("--hash")]
     [InlineData("--assets DIR")]
+    [InlineData("--verbose")]
     public void Usage_ListsTheOption(string option)
     {
         Assert.Contains(option, AppOptions.Usage);

@@ -41,7 +41,8 @@ public class HostileFilesAppTests : IDisposable
         Skip.If(OperatingSystem.IsWindows(), "needs Unix folders and /proc");
         using var folder = UnwritableFolder.Make(app.Root, kind);
 
-        app.Run("--autoplay", "--frames", "600", "--seed", "3", "--data-dir", folder.Path);
+        // Verbose: with no log.txt to read, the console's info line is what shows the run went to its end.
+        app.Run("--autoplay", "--frames", "600", "--seed", "3", "--data-dir", folder.Path, "--verbose");
 
         Assert.Equal(0, app.ExitCode);
         var warning = Assert.Single(app.Warnings, l => l.Contains("cannot be written"));

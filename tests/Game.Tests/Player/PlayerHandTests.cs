@@ -48,7 +48,24 @@ public class PlayerHandTests
         Assert.Equal(0.02f, hand.errorSum.X, 5);
         Assert.Equal(6.002f * Step, target.rigidbody!.Velocity.X, 4);
         Assert.Equal(new Vector3(1f, 0f, 0f), hand.lastError);
-        Assert.Contains("ほげげ", game.Messages(LogLevel.Info));
+        Assert.Contains("ほげげ", game.Messages(LogLevel.Debug));
+    }
+
+    [Fact]
+    public void HeldForSomeSteps_TheGrabLineIsInfoOnce_AndThePullLineIsDebugOncePerStep()
+    {
+        using var game = new GameHost(frameTime: Step);
+        var hand = Hand();
+        hand.SetTarget(BodyTarget("Crate", Vector3.Zero));
+        hand.targetPosition = new Vector3(1f, 0f, 0f);
+        double start = game.Runtime.Clock.FixedTime;
+
+        game.Run(10);
+
+        int steps = (int)Math.Round((game.Runtime.Clock.FixedTime - start) / game.Runtime.Clock.FixedDeltaTime);
+        Assert.True(steps >= 10, $"{steps} physics steps");
+        Assert.Equal(["ターゲットあり"], game.Messages(LogLevel.Info));
+        Assert.Equal(Enumerable.Repeat("ほげげ", steps), game.Messages(LogLevel.Debug));
     }
 
     [Fact]

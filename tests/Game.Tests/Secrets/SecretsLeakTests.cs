@@ -55,7 +55,8 @@ public class SecretsLeakTests : IDisposable
         var secrets = Secrets(source);
         var settingsFile = Path.Combine(data, AdKeySettings.FileName);
         Directory.CreateDirectory(data);
-        var start = DotnetChild.StartInfo("ragtoss.dll", "--headless", "--autoplay", "--frames", $"{Frames}", "--seed", "3", "--data-dir", data);
+        // Verbose: the console and the log file then carry every line the game writes, all of it scanned.
+        var start = DotnetChild.StartInfo("ragtoss.dll", "--headless", "--autoplay", "--frames", $"{Frames}", "--seed", "3", "--data-dir", data, "--verbose");
         foreach (var variable in secrets.Keys.Append(DataFolder.EnvironmentVariable))
             start.Environment.Remove(variable);
         if (source is Source.Environment or Source.MisshapenEnvironment)

@@ -23,19 +23,18 @@ public sealed partial class RaylibAudioBackend : IAudioBackend
     public static bool Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var backend = TryOpen();
+        var backend = TryOpen(runtime.LogHub);
         runtime.GetSystem<AudioSystem>().UseDevice(backend);
         return backend is not null;
     }
 
     /// <summary>The backend over a freshly opened device, or null when no device could be opened.</summary>
-    static RaylibAudioBackend? TryOpen()
+    static RaylibAudioBackend? TryOpen(LogHub log)
     {
-        RL.InitAudioDevice();
-        if (RL.IsAudioDeviceReady())
-            return new RaylibAudioBackend();
-        RL.CloseAudioDevice();
-        return null;
+        // Without a sound card ALSA has much to say while the device is looked for; the runtime's warning says enough.
+        AlsaMessages.Capture(log, RL.InitAudioDevice);
+        // A failed open has closed what it opened; closing again would only print Raylib's warning.
+        return RL.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
     bool IAudioBackend.IsDevice => true;

@@ -4,7 +4,8 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// Writes the log to a file, keeping the previous run's file as path + ".1". Each entry is flushed
+/// Writes the log to a file, keeping the previous run's file as path + ".1"; entries below its minimum level
+/// (by default the debug lines written every step) are left out. Each entry is flushed
 /// as it is written so a crash keeps every line. If the file cannot be opened or written the sink
 /// turns itself off with one notice to stderr (in a runtime: to its data folder's status), and the game
 /// goes on.
@@ -19,24 +20,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
     readonly Action<string, Exception>? onFailure;
     StreamWriter? writer;
 
-    /// <summary>Opens a fresh log at path, creating its folder and keeping the old file as path + ".1".</summary>
+    /// <summary>Opens a fresh log at path, creating its folder and keeping the old file as path + ".1"; it keeps info and above.</summary>
     public FileLogSink(string path)
-        : this(path, null)
+        : this(path, LogLevel.Info)
+    {
+    }
+
+    /// <summary>As <see cref="FileLogSink(string)"/>, keeping the entries from the given level up.</summary>
+    public FileLogSink(string path, LogLevel minimumLevel)
+        : this(path, null, null, minimumLevel)
     {
     }
 
     /// <summary>As the public constructor, but reporting its own failure to the given writer in place of stderr.</summary>
     internal FileLogSink(string path, TextWriter? notices)
-        : this(path, notices, null)
+        : this(path, notices, null, LogLevel.Info)
     {
     }
 
     /// <summary>As the public constructor, handing its own failure (file, cause) to onFailure in place of a notice.</summary>
-    internal FileLogSink(string path, TextWriter? notices, Action<string, Exception>? onFailure)
+    internal FileLogSink(string path, TextWriter? notices, Action<string, Exception>? onFailure, LogLevel minimumLevel)
     {
         ArgumentNullException.ThrowIfNull(path);
         this.notices = notices;
         this.onFailure = onFailure;
+        MinimumLevel = minimumLevel;
         Path = System.IO.Path.GetFullPath(path);
         try
         {
@@ -63,6 +71,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The full path of the log file.</summary>
     public string Path { get; }
 
+    /// <summary>The least serious level kept; entries below it are left out.</summary>
+    public LogLevel MinimumLevel { get; }
+
     /// <summary>False once the file could not be opened or written, or after Dispose.</summary>
     public bool IsEnabled
     {
@@ -78,6 +89,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < MinimumLevel)
+            return;
         var text = new StringBuilder();
         text.Append(entry.TimeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
             .Append(' ')

@@ -5,6 +5,9 @@ public static class Log
 {
     static LogHub Hub => Runtime.CurrentOrNull?.LogHub ?? LogHub.Default;
 
+    /// <summary>Detail written every physics step or frame, which would flood the console and the file.</summary>
+    public static void Debug(string message) => Hub.Debug(message);
+
     /// <summary>Normal progress (the game's debug log).</summary>
     public static void Info(string message) => Hub.Info(message);
 

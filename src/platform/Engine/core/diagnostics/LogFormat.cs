@@ -8,6 +8,7 @@ static class LogFormat
     /// <summary>The level tag that starts each line, trailing space included.</summary>
     public static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[debug] ",
         LogLevel.Info => "[info] ",
         LogLevel.Warning => "[warning] ",
         LogLevel.Error => "[error] ",

@@ -24,7 +24,7 @@ public sealed class LogHub
         this.failureNotices = failureNotices;
     }
 
-    /// <summary>The process-wide hub, logging to the console, used when no game is running.</summary>
+    /// <summary>The process-wide hub, logging warnings and errors to the console, used when no game is running.</summary>
     public static LogHub Default => defaultHub.Value;
 
     /// <summary>The sinks entries currently go to, in the order they were added.</summary>
@@ -60,6 +60,9 @@ public sealed class LogHub
             return true;
         }
     }
+
+    /// <summary>Logs detail written every physics step or frame.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message, null);
 
     /// <summary>Logs normal progress.</summary>
     public void Info(string message) => Write(LogLevel.Info, message, null);

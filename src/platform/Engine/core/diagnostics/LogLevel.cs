@@ -1,8 +1,11 @@
 namespace Engine;
 
-/// <summary>How serious a log entry is; sinks route and prefix by it.</summary>
+/// <summary>How serious a log entry is, least first; sinks route, filter and prefix by it.</summary>
 public enum LogLevel
 {
+    /// <summary>Detail written every physics step or frame; the console and the file leave it out unless asked.</summary>
+    Debug,
+
     /// <summary>Normal progress worth recording.</summary>
     Info,
 

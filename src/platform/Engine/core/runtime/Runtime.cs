@@ -29,10 +29,10 @@ public sealed partial class Runtime : IDisposable
         if (firstSink is not null)
             LogHub.AddSink(firstSink);
         if (Options.LogToConsole)
-            LogHub.AddSink(new ConsoleLogSink());
+            LogHub.AddSink(new ConsoleLogSink(Options.ConsoleLogLevel));
         DataFolderStatus = new DataFolderStatus(PersistentDataPath, LogHub);
         if (Options.LogToFile)
-            LogHub.AddSink(fileLog = new FileLogSink(Path.Combine(PersistentDataPath, "log.txt"), null, DataFolderStatus.ReportWriteFailure));
+            LogHub.AddSink(fileLog = new FileLogSink(Path.Combine(PersistentDataPath, "log.txt"), null, DataFolderStatus.ReportWriteFailure, Options.FileLogLevel));
 
         Clock = new GameClock();
         Random = Options.Seed is { } seed ? new Rng(seed) : new Rng();

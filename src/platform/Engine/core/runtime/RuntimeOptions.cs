@@ -21,8 +21,14 @@ public sealed record RuntimeOptions
     /// <summary>Write the log to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>The least serious level the console shows: warnings and errors unless a host asks for more.</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Warning;
+
     /// <summary>Write the log to "log.txt" in the data folder.</summary>
     public bool LogToFile { get; init; }
+
+    /// <summary>The least serious level "log.txt" keeps: info and above, so the per-step debug lines stay out unless asked for.</summary>
+    public LogLevel FileLogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>The version the application reports; null reads it from the entry assembly.</summary>
     public string? Version { get; init; }
