@@ -91,4 +91,19 @@ public class CameraBrainTests
         var forward = Vector3.Transform(Vector3.UnitZ, scene.Camera.Transform.Rotation);
         Assert.True(Vector3.Distance(forward, Vector3.Normalize(new Vector3(1f, 0f, 1f))) < 1e-4f, $"looks along {forward}");
     }
+
+    [Fact]
+    public void Brain_SteadyFrames_WithAShakeDyingAway_AllocateNothing()
+    {
+        using var scene = new RigScene();
+        scene.Virtual("Play", new Vector3(0f, 1f, -5f));
+        var shake = new SceneObject("Shake").AddComponent<ImpulseSource>();
+        shake.GenerateImpulse();
+        scene.Host.Run(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Run(60);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

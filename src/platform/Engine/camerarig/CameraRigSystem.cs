@@ -37,14 +37,14 @@ internal sealed class CameraRigSystem : EngineSystem
     internal void AddImpulse(Impulse impulse)
     {
         // Dropped here too, so shakes without a brain to read them do not pile up.
-        impulses.RemoveAll(i => impulse.StartTime - i.StartTime >= i.Duration);
+        DropFinished(impulse.StartTime);
         impulses.Add(impulse);
     }
 
     /// <summary>The summed shake of every live impulse at game time <paramref name="now"/>; finished ones are dropped.</summary>
     internal Vector3 ShakeAt(double now)
     {
-        impulses.RemoveAll(i => now - i.StartTime >= i.Duration);
+        DropFinished(now);
         var sum = Vector3.Zero;
         foreach (var i in impulses)
         {
@@ -54,6 +54,14 @@ internal sealed class CameraRigSystem : EngineSystem
             sum += i.Direction * (i.Amplitude * fade * fade * MathF.Cos(2f * MathF.PI * i.Frequency * t));
         }
         return sum;
+    }
+
+    // A loop, not a predicate: the brain asks every frame, and a closure over the time would cost an allocation each time.
+    void DropFinished(double now)
+    {
+        for (int i = impulses.Count - 1; i >= 0; i--)
+            if (now - impulses[i].StartTime >= impulses[i].Duration)
+                impulses.RemoveAt(i);
     }
 
     protected internal override void OnShutdown()
