@@ -51,7 +51,7 @@ static class GameScene
         main.levelTable = table;
         main.sceneSetting = scene.Setting;
 
-        Presentation(output, scene, main);
+        Presentation(output, scene);
         Hud(scene, main);
 
         // The studio kit: brought in once per run, reported to by the game loop.
@@ -79,7 +79,7 @@ static class GameScene
     }
 
     /// <summary>Coins on a win, sound effects and music, and the promo cursor overlay (off until C is held).</summary>
-    static void Presentation(AssetOutput output, Common scene, Main main)
+    static void Presentation(AssetOutput output, Common scene)
     {
         var canvas = scene.Roots.First(r => r.Name == "Canvas");
         var coinTexture = output.Made<Texture2D>("Effects/Coin");
@@ -111,9 +111,8 @@ static class GameScene
         soundEffect.soundMasterData = output.Made<SoundMasterData>("Audio/SoundMasterData");
         var driver = sound.AddComponent<SoundEffectDriver>();
         driver.soundEffect = soundEffect;
-        var grab = sound.AddComponent<SoundCues>();
-        grab.main = main;
-        grab.driver = driver;
+        // The sounds of play follow the Main object's play events.
+        sound.AddComponent<SoundCues>().driver = driver;
 
         scene.Root("CursorOverlay").AddComponent<Cinema.Cursor>();
     }

@@ -9,7 +9,8 @@ sealed class ShippedGame : IDisposable
 
     readonly string data = Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
 
-    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1)
+    /// <param name="beforeLoad">Runs on the host before the scene loads, e.g. to record the mix from the first sound.</param>
+    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1, Action<HeadlessHost>? beforeLoad = null)
     {
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
@@ -18,6 +19,7 @@ sealed class ShippedGame : IDisposable
         Host.Runtime.MakeCurrent();
         if (savedIndex >= 0)
             Host.Runtime.Store.SetInt("levelIndex", savedIndex);
+        beforeLoad?.Invoke(Host);
         Assert.True(Host.LoadScene("Scenes/Game"), string.Join("\n", Host.Logs.Entries.Select(e => e.Message)));
         Host.Run(30);
     }
