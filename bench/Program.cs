@@ -7,7 +7,8 @@ static class Program
     // "window-frames [shot.png]" times the window, "game-frames" the shipped levels frame by frame, "game-hash"
     // hashes their poses after a fixed run, "grab-gap", "stance" and "flick" measure how dragging, standing and
     // flicking feel per row, "first-frame" the window's start-up, "soak [frames] [seed]" a long run under the bot
-    // and noise; anything else goes to BenchmarkDotNet, e.g. --filter '*Frame*'.
+    // and noise, "mix [frames] [file.wav]" the game's sound under the bot; anything else goes to BenchmarkDotNet,
+    // e.g. --filter '*Frame*'.
     static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == WindowFrameHarness.Command)
@@ -24,6 +25,8 @@ static class Program
             return FlickHarness.Run(args);
         if (args.Length > 0 && args[0] == SoakHarness.Command)
             return SoakHarness.Run(args);
+        if (args.Length > 0 && args[0] == MixHarness.Command)
+            return MixHarness.Run(args);
         if (args.Length > 0 && FirstFrameHarness.Handles(args[0]))
             return FirstFrameHarness.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

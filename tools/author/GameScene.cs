@@ -122,9 +122,8 @@ static class GameScene
         soundEffect.soundMasterData = output.Made<SoundMasterData>("Audio/SoundMasterData");
         var driver = sound.AddComponent<SoundEffectDriver>();
         driver.soundEffect = soundEffect;
-        var grab = sound.AddComponent<SoundCues>();
-        grab.main = main;
-        grab.driver = driver;
+        // The sounds of play follow the Main object's play events.
+        sound.AddComponent<SoundCues>().driver = driver;
 
         scene.Root("CursorOverlay").AddComponent<Cinema.Cursor>();
         return win;

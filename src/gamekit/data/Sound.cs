@@ -12,6 +12,13 @@ public enum Sound
     SE_FootStepGrass = 1310,
     SE_FootStepStone = 1320,
     SE_FootStepWood = 1330,
+    SE_Break = 1400,
+    SE_Hit = 1410,
+    SE_Bomb = 1420,
+    SE_RopeShot = 1430,
+    SE_LevelWon = 1500,
+    SE_LevelLost = 1510,
+    SE_LevelRetry = 1520,
     BGM = 8000,
     BGM_Normal = 8010,
 }

@@ -13,7 +13,8 @@ sealed class ShippedGame : IDisposable
     readonly string data;
     readonly bool ownsData;
 
-    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1, string? dataFolder = null)
+    /// <param name="beforeLoad">Runs on the host before the scene loads, e.g. to record the mix from the first sound.</param>
+    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1, string? dataFolder = null, Action<HeadlessHost>? beforeLoad = null)
     {
         ownsData = dataFolder is null;
         data = dataFolder ?? Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
@@ -24,6 +25,7 @@ sealed class ShippedGame : IDisposable
         Host.Runtime.MakeCurrent();
         if (savedIndex >= 0)
             Host.Runtime.Store.SetInt("levelIndex", savedIndex);
+        beforeLoad?.Invoke(Host);
         Assert.True(Host.LoadScene("Scenes/Game"), string.Join("\n", Host.Logs.Entries.Select(e => e.Message)));
         Host.Run(30);
     }

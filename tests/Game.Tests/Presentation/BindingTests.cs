@@ -79,7 +79,7 @@ public class BindingTests
         var sources = game.Runtime.Scenes.ActiveScene!.Roots.Single(r => r.Name == "AudioPlayer").GetComponentsInChildren<Engine.Audio.AudioSource>();
         var music = sources.Single(s => s.SceneObject.Name == "BGM: BGM_Normal");
         Assert.True(music.IsPlaying && music.Loop);
-        Assert.Equal(0.6f * 0.8f, music.Volume, 4);
+        Assert.Equal(0.5f * 0.8f, music.Volume, 4);
         Assert.Contains(sources, s => s.SceneObject.Name == "SE: SE_TakeItem" && s.IsPlaying);
 
         driver.OnGrab();

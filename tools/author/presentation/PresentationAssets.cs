@@ -33,9 +33,11 @@ sealed class PresentationAssets : IAssetBuilder
         var flip = Clip(output, "Audio/Clips/SE_Flip", SoundSynth.Flip());
         var cut = Clip(output, "Audio/Clips/SE_Cut", SoundSynth.Cut());
         var music = Clip(output, "Audio/Clips/BGM_Normal", SoundSynth.Music());
+        // Each effect peaks at 0.8 in its clip; with these volumes one effect over the music's loudest moment stays
+        // under the mixer's ceiling, and only sounds that coincide lean on its limiter.
         var entries = new List<SoundMasterData.GameAudioInfo>
         {
-            new(Sound.SE_TakeItem, takeItem),
+            new(Sound.SE_TakeItem, takeItem, 0.55f),
             new(Sound.SE_ConsumeItem, consume),
             new(Sound.SE_CompletedCraft, craft, 0.8f),
             new(Sound.SE_Flip, flip),
@@ -56,6 +58,15 @@ sealed class PresentationAssets : IAssetBuilder
                 entries.Add(new SoundMasterData.GameAudioInfo(id, clip, 0.7f));
             }
         }
+        (Sound Id, float[] Samples, float Volume)[] play =
+        [
+            (Sound.SE_Break, SoundSynth.Break(), 0.8f), (Sound.SE_Hit, SoundSynth.Hit(), 0.7f),
+            (Sound.SE_Bomb, SoundSynth.Bomb(), 0.65f), (Sound.SE_RopeShot, SoundSynth.RopeShot(), 0.55f),
+            (Sound.SE_LevelWon, SoundSynth.LevelWon(), 0.75f), (Sound.SE_LevelLost, SoundSynth.LevelLost(), 0.4f),
+            (Sound.SE_LevelRetry, SoundSynth.LevelRetry(), 0.4f),
+        ];
+        foreach (var (id, samples, volume) in play)
+            entries.Add(new SoundMasterData.GameAudioInfo(id, Clip(output, $"Audio/Clips/{id}", samples), volume));
         entries.Add(new SoundMasterData.GameAudioInfo(Sound.BGM_Normal, music, 0.8f));
         var table = output.WriteAsset("Audio/SoundMasterData", new SoundMasterData(entries) { Name = "SoundMasterData" });
 

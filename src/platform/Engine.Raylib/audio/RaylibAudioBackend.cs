@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -5,16 +8,24 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib.Audio;
 
 /// <summary>
-/// Sound through Raylib's audio device. Each clip is loaded once as a base sound; every source playing it
-/// gets its own alias of that sound, so several sources can play one clip at once.
+/// Sound through Raylib's audio device: one stereo float stream whose audio-thread callback pulls the engine's
+/// own mix, so fades, loops and the limiter are the same as in an in-memory recording. The device is the
+/// process's, so only one backend is open at a time.
 /// </summary>
-public sealed partial class RaylibAudioBackend : IAudioBackend
+public sealed class RaylibAudioBackend : IAudioBackend
 {
-    readonly Dictionary<AudioClip, Sound> baseSounds = new();
-    readonly List<Voice> voices = new();
+    // How long closing waits at most for the voices' fades to be mixed, and then for the device to play them.
+    static readonly TimeSpan FadeOutWait = TimeSpan.FromMilliseconds(100);
+    static readonly TimeSpan DeviceLatency = TimeSpan.FromMilliseconds(40);
+
+    // The mix the device thread reads; null while no backend is open.
+    static volatile Mixer? open;
+
+    readonly Mixer mixer = new();
+    readonly AudioStream stream;
     bool shutDown;
 
-    RaylibAudioBackend() { }
+    RaylibAudioBackend(AudioStream stream) => this.stream = stream;
 
     /// <summary>
     /// Opens the audio device and makes it the runtime's backend; true on success. Without a device the
@@ -28,13 +39,25 @@ public sealed partial class RaylibAudioBackend : IAudioBackend
         return backend is not null;
     }
 
-    /// <summary>The backend over a freshly opened device, or null when no device could be opened.</summary>
-    static RaylibAudioBackend? TryOpen(LogHub log)
+    /// <summary>The backend over a freshly opened device and its stream, or null when no device could be opened.</summary>
+    static unsafe RaylibAudioBackend? TryOpen(LogHub log)
     {
         // Without a sound card ALSA has much to say while the device is looked for; the runtime's warning says enough.
         AlsaMessages.Capture(log, RL.InitAudioDevice);
         // A failed open has closed what it opened; closing again would only print Raylib's warning.
-        return RL.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        if (!RL.IsAudioDeviceReady())
+            return null;
+        var stream = RL.LoadAudioStream(Mixer.Rate, 32, Mixer.Channels);
+        if (!RL.IsAudioStreamValid(stream))
+        {
+            RL.CloseAudioDevice();
+            return null;
+        }
+        var backend = new RaylibAudioBackend(stream);
+        open = backend.mixer;
+        RL.SetAudioStreamCallback(stream, &Fill);
+        RL.PlayAudioStream(stream);
+        return backend;
     }
 
     bool IAudioBackend.IsDevice => true;
@@ -42,72 +65,44 @@ public sealed partial class RaylibAudioBackend : IAudioBackend
     IAudioVoice IAudioBackend.CreateVoice(AudioClip clip)
     {
         ObjectDisposedException.ThrowIf(shutDown, this);
-        var voice = new Voice(this, clip.Length, AliasOf(clip));
-        voices.Add(voice);
-        return voice;
+        return mixer.CreateVoice(clip);
     }
 
-    void IAudioBackend.Update(float realSeconds)
-    {
-        foreach (var voice in voices)
-            voice.Advance(realSeconds);
-    }
+    void IAudioBackend.Update(float realSeconds) => mixer.Advance(realSeconds);
 
     void IAudioBackend.Shutdown()
     {
         if (shutDown)
             return;
         shutDown = true;
-        // Aliases share their base's samples: unload them first.
-        for (int i = voices.Count - 1; i >= 0; i--)
-            voices[i].Release();
-        foreach (var sound in baseSounds.Values)
-            if (RL.IsSoundValid(sound))
-                RL.UnloadSound(sound);
-        baseSounds.Clear();
+        // Closing the device mid-sound cuts it with a click: let the fades play out first.
+        mixer.ReleaseAll();
+        var waited = Stopwatch.StartNew();
+        while (!mixer.IsSilent && waited.Elapsed < FadeOutWait)
+            Thread.Sleep(2);
+        Thread.Sleep(DeviceLatency);
+        RL.StopAudioStream(stream);
+        open = null;
+        RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();
     }
 
-    /// <summary>A new alias of the clip's base sound, or null when the clip could not be loaded (the voice is then silent).</summary>
-    Sound? AliasOf(AudioClip clip)
+    // The device thread asks for frames of the stream's format: stereo floats.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void Fill(void* buffer, uint frames)
     {
-        if (!baseSounds.TryGetValue(clip, out var sound))
-        {
-            sound = Load(clip);
-            baseSounds.Add(clip, sound);
-            if (!RL.IsSoundValid(sound))
-                Log.Warning($"audio clip '{clip.Name}' could not be loaded; it plays silently");
-        }
-        // Aliasing an invalid sound crashes the process.
-        return RL.IsSoundValid(sound) ? RL.LoadSoundAlias(sound) : null;
-    }
-
-    /// <summary>Builds a 32-bit float wave (SampleCount counts frames per channel) over the clip's decoded samples; Raylib copies it into the sound.</summary>
-    static unsafe Sound Load(AudioClip clip)
-    {
-        float[] samples;
+        var output = new Span<float>(buffer, (int)frames * Mixer.Channels);
         try
         {
-            samples = clip.ReadSamples();
+            if (open is { } mixer)
+                mixer.Render(output);
+            else
+                output.Clear();
         }
-        catch (AssetFormatException e)
+        catch (Exception)
         {
-            Log.Exception(e, $"decoding audio clip '{clip.Name}'");
-            return default;
-        }
-        if (samples.Length == 0 || clip.Channels <= 0)
-            return default;
-        fixed (float* data = samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)(samples.Length / clip.Channels),
-                SampleRate = (uint)clip.Frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = data,
-            };
-            return RL.LoadSoundFromWave(wave);
+            // Nothing may escape into the native thread; a failed render is a moment of silence.
+            output.Clear();
         }
     }
 }

@@ -34,6 +34,18 @@ public sealed class AudioSystem : EngineSystem
         backend = device;
     }
 
+    /// <summary>
+    /// From now on mixes every source into memory instead of the device or the silence, one frame's real time per
+    /// frame, as the device would play it. Call it before sounds start: sources reopen their voices on their next Play.
+    /// </summary>
+    public MixRecording RecordMix()
+    {
+        var recorder = new RecordingAudioBackend();
+        backend.Shutdown();
+        backend = recorder;
+        return recorder.Recording;
+    }
+
     protected internal override void OnFrameStart() => backend.Update(Runtime.Clock.UnscaledDeltaTime);
 
     protected internal override void OnShutdown() => backend.Shutdown();
