@@ -170,6 +170,32 @@ public class PlayFeedbackTests
     }
 
     [Fact]
+    public void AngerMarks_RiseOverTheBrokenCharacter_AndNeverSinkIntoTheGround()
+    {
+        using var game = new ShippedGame();
+        var level = game.Main.level!;
+        var template = EngineObject.FindObjectOfType<TransactionEffectManager>()!.angryPrefab;
+        int seen = 0;
+        float lowest = float.MaxValue;
+        game.Autoplay();
+
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            if (ObjectPool.instance.pooledGameObjects.TryGetValue(template.InstanceId, out var pooled))
+                foreach (var o in pooled.Where(o => o.ActiveInHierarchy))
+                    foreach (var p in o.GetComponent<Engine.Particles.ParticleSystem>()!.LiveParticles)
+                    {
+                        seen++;
+                        lowest = MathF.Min(lowest, p.Position.Y);
+                    }
+            return game.Main.level != level && game.Main.level is not null;
+        }, 3600), "the level was never won");
+
+        Assert.True(seen > 0, "no anger mark was seen");
+        Assert.True(lowest > 0.2f, $"an anger mark went down to {lowest:0.00} m");
+    }
+
+    [Fact]
     public void ShootingLevel_TheHandTakesHoldOfTheTarget_ButPullsNothing()
     {
         using var game = new ShippedGame(savedIndex: 2);
