@@ -95,20 +95,8 @@ internal sealed partial class RaylibRenderer
     {
         var capsule = Mesh.Primitive(PrimitiveType.Capsule);
         for (int i = 0; i < skinned.Bones.Length; i++)
-        {
-            if (skinned.Bones[i] is null)
-                continue;
-            var (start, end) = skinned.Segment(i);
-            var axis = end - start;
-            float length = axis.Length();
-            float radius = skinned.RadiusOf(i);
-            var up = length > 1e-5f ? axis / length : Vector3.UnitY;
-            var turn = Rotations.FromToRotation(Vector3.UnitY, up);
-            var world = Matrix4x4.CreateScale(2f * radius, (length + 2f * radius) * 0.5f, 2f * radius)
-                * Matrix4x4.CreateFromQuaternion(turn)
-                * Matrix4x4.CreateTranslation((start + end) * 0.5f);
-            DrawMesh(capsule, skinned.MaterialAt(skinned.SlotOf(i)), world);
-        }
+            if (skinned.Bones[i] is not null)
+                DrawMesh(capsule, skinned.MaterialAt(skinned.SlotOf(i)), skinned.SegmentToWorld(i));
     }
 
     void DrawLine(LineRenderer line, Camera camera)

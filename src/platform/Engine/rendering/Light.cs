@@ -9,6 +9,12 @@ public sealed class Light : Behaviour
 
     public float Intensity = 1f;
 
+    /// <summary>Whether the light casts shadows from the renderers that cast them.</summary>
+    public bool Shadows = true;
+
+    /// <summary>How dark a full shadow is: 0 leaves the light, 1 takes all of it (the ambient stays).</summary>
+    public float ShadowStrength = 0.75f;
+
     /// <summary>The light's direction of travel in the world.</summary>
     public Vector3 Direction => Transform.Forward;
 

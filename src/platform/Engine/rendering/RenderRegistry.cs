@@ -19,6 +19,9 @@ public sealed class RenderRegistry : EngineSystem
     /// <summary>The sky drawn behind every camera that clears to it; null for the camera's background colour.</summary>
     public Material? Skybox { get; set; }
 
+    /// <summary>The ambient and fog of the latest enabled <see cref="Rendering.Atmosphere"/>; null for the plain defaults.</summary>
+    public Atmosphere? Atmosphere { get; internal set; }
+
     internal static RenderRegistry Of(SceneObject obj) =>
         (obj.Scene ?? throw new InvalidOperationException($"'{obj.Name}' is a template and is not drawn")).Runtime.GetSystem<RenderRegistry>();
 }

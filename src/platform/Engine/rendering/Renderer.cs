@@ -9,6 +9,9 @@ public abstract class Renderer : Behaviour
     [Stored] Material?[] sharedMaterials = [];
     Material?[]? ownMaterials;
 
+    /// <summary>Whether this renderer casts a shadow from the scene's light.</summary>
+    public bool CastShadows = true;
+
     /// <summary>The stored materials, shared with every renderer that uses them.</summary>
     public Material?[] SharedMaterials
     {

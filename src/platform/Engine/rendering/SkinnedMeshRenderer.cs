@@ -44,4 +44,23 @@ public sealed class SkinnedMeshRenderer : Renderer
                 return (start, child.Position);
         return (start, start + b.Up * EndSegmentLength);
     }
+
+    /// <summary>
+    /// Where bone i's capsule sits: the unit capsule (1 m across, 2 m tall along y) scaled to the segment, its axis
+    /// along the segment and turned with the bone about that axis, so a texture on it turns with the bone.
+    /// </summary>
+    public Matrix4x4 SegmentToWorld(int bone)
+    {
+        var (start, end) = Segment(bone);
+        var axis = end - start;
+        float length = axis.Length();
+        float radius = RadiusOf(bone);
+        var rotation = Bones[bone]!.Rotation;
+        // The segment's direction in the bone's own space: the capsule's y turns onto it, then rides the bone.
+        var local = length > 1e-5f ? Vector3.Transform(axis / length, Quaternion.Conjugate(rotation)) : Vector3.UnitY;
+        var turn = rotation * Rotations.FromToRotation(Vector3.UnitY, local);
+        return Matrix4x4.CreateScale(2f * radius, (length + 2f * radius) * 0.5f, 2f * radius)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(turn))
+            * Matrix4x4.CreateTranslation((start + end) * 0.5f);
+    }
 }
