@@ -32,9 +32,13 @@ internal sealed class GpuTextures : IDisposable
         {
             if (entry.Version != texture.Version)
             {
+                var updated = entry.Texture;
                 fixed (byte* pixels = texture.Pixels)
-                    Rl.UpdateTexture(entry.Texture, pixels);
-                uploaded[texture] = (entry.Texture, texture.Version);
+                    Rl.UpdateTexture(updated, pixels);
+                if (updated.Mipmaps > 1)
+                    Rl.GenTextureMipmaps(ref updated);
+                uploaded[texture] = (updated, texture.Version);
+                return updated;
             }
             return entry.Texture;
         }
@@ -51,7 +55,16 @@ internal sealed class GpuTextures : IDisposable
             };
             gpu = Rl.LoadTextureFromImage(image);
         }
-        Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Mipmaps keep a texture smooth where it is drawn smaller than its pixels (far ground, a scaled-down icon).
+        if (texture.Width >= 8 && texture.Height >= 8)
+        {
+            Rl.GenTextureMipmaps(ref gpu);
+            Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
         uploaded[texture] = (gpu, texture.Version);
         return gpu;
     }

@@ -16,6 +16,7 @@ public sealed class Material : DataAsset
         HorizonColor = source.HorizonColor;
         MainTexture = source.MainTexture;
         Unlit = source.Unlit;
+        Tiling = source.Tiling;
     }
 
     /// <summary>The tint; alpha below 1 blends the surface over what is behind it.</summary>
@@ -29,4 +30,7 @@ public sealed class Material : DataAsset
 
     /// <summary>Drawn without lighting (effects, sky).</summary>
     public bool Unlit;
+
+    /// <summary>How many times the main texture repeats across the surface, along u and v.</summary>
+    public System.Numerics.Vector2 Tiling = System.Numerics.Vector2.One;
 }
