@@ -4,14 +4,14 @@ namespace Bench;
 
 static class Program
 {
-    // "window-frames [shot.png]" times the window, "game-frames" the shipped levels frame by frame, "game-hash"
+    // "window-frames [tiers] [--screen WxH] [--rows a,b] [--shots DIR]" times the shipped rows in the window per tier, "game-frames" the shipped levels frame by frame, "game-hash"
     // hashes their poses after a fixed run, "grab-gap", "stance" and "flick" measure how dragging, standing and
     // flicking feel per row, "first-frame" the window's start-up, "soak [frames] [seed]" a long run under the bot
     // and noise, "mix [frames] [file.wav]" the game's sound under the bot; anything else goes to BenchmarkDotNet,
     // e.g. --filter '*Frame*'.
     static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == WindowFrameHarness.Command)
+        if (args.Length > 0 && WindowFrameHarness.Handles(args[0]))
             return WindowFrameHarness.Run(args);
         if (args.Length > 0 && args[0] == GameFrameHarness.Command)
             return GameFrameHarness.Run(args);

@@ -24,6 +24,9 @@ internal sealed record AppOptions
                               (window only; bound it with --frames)
           --hash              print "state hash: <16 hex digits>" of every body and rope particle at exit;
                               equal seeds and inputs print equal hashes, headless or in the window
+          --quality TIER      low, medium or high: edge smoothing and shadow detail (default: the store's
+                              "quality" setting, else picked from the GL renderer: medium-or-lower under
+                              software GL, high on a GPU)
           --verbose           show every log line on the console (debug and info too, and the window and
                               sound libraries' own messages) and keep the per-step debug lines in log.txt
           --help              show this text
@@ -49,6 +52,7 @@ internal sealed record AppOptions
     public string? RecordDir { get; init; }
     public bool Hash { get; init; }
     public bool Verbose { get; init; }
+    public Engine.Raylib.RenderQuality? Quality { get; init; }
 
     /// <summary>True when frames should step a fixed time, for runs that repeat exactly.</summary>
     public bool Replayable => Frames is not null || InputFile is not null || RecordDir is not null || Hash;
@@ -78,6 +82,7 @@ internal sealed record AppOptions
                 "--record" => options with { RecordDir = Value(args, ref i) },
                 "--hash" => options with { Hash = true },
                 "--verbose" => options with { Verbose = true },
+                "--quality" => options with { Quality = Tier(arg, Value(args, ref i)) },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }
@@ -111,6 +116,11 @@ internal sealed record AppOptions
         string shape = separator == 'x' ? "WxH with positive whole numbers, like 540x960" : "T,B with whole numbers, like 90,60";
         throw new FormatException($"{option} takes {shape}, not '{text}'");
     }
+
+    static Engine.Raylib.RenderQuality Tier(string option, string text) =>
+        Engine.Raylib.QualitySettings.TryParse(text, out var tier)
+            ? tier
+            : throw new FormatException($"{option} takes low, medium or high, not '{text}'");
 
     static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0

@@ -79,7 +79,7 @@ internal static class Program
     static int RunWindow(AppOptions options, InputScript? script)
     {
         var size = options.Screen ?? (540, 960);
-        using var host = new WindowHost(RuntimeOptionsFor(options, size), new WindowOptions { Width = size.Width, Height = size.Height });
+        using var host = new WindowHost(RuntimeOptionsFor(options, size), new WindowOptions { Width = size.Width, Height = size.Height, Quality = options.Quality });
         host.Script = script;
         if (options.Replayable)
             host.FixedFrameTime = FrameTime;

@@ -156,10 +156,15 @@ static class GrabLevels
         line.StartColor = new Color(1f, 1f, 1f, 0.9f);
         line.EndColor = new Color(1f, 0.9f, 0.3f, 0.9f);
         line.Enabled = false;
+        // A pointer's guide, not a thing in the world.
+        line.CastShadows = false;
 
         // Deep toward the camera, so the win's push-in never looks past its front edge.
         var ground = Standing(root, "Ground", new Vector3(0f, -0.5f, -2f), new Vector3(24f, 1f, 12f));
-        ground.AddComponent<MeshRenderer>().SharedMaterial = GroundMaterial(output);
+        var groundLook = ground.AddComponent<MeshRenderer>();
+        groundLook.SharedMaterial = GroundMaterial(output);
+        // The ground only receives shadows: as a caster it would fill the whole shadow map for nothing.
+        groundLook.CastShadows = false;
         return (root, playerObject);
     }
 

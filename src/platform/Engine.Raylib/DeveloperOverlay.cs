@@ -13,7 +13,7 @@ internal sealed class DeveloperOverlay
 
     public bool ShowPhysics { get; set; }
 
-    /// <summary>Milliseconds of the whole last frame (update and draw).</summary>
+    /// <summary>Milliseconds of work in the last frame: input, update and drawing with the buffer swap, not the wait for the frame's turn.</summary>
     public double FrameMilliseconds { get; set; }
 
     public void HandleKeys(InputState input)
@@ -31,14 +31,16 @@ internal sealed class DeveloperOverlay
         var physics = renderer.Runtime.FindSystem<PhysicsWorld>();
         string[] lines =
         [
-            $"{Rl.GetFPS()} fps",
-            $"frame {FrameMilliseconds:0.00} ms  draw {renderer.DrawMilliseconds:0.00} ms",
+            $"{Rl.GetFPS()} fps  {renderer.Quality.Name} quality{(renderer.Instancing ? "" : ", no instancing")}",
+            $"work {FrameMilliseconds:0.00} ms: update {FrameMilliseconds - renderer.DrawMilliseconds:0.00}, draw {renderer.DrawMilliseconds:0.00}",
+            $"  (draw includes the swap, {renderer.SwapMilliseconds:0.00})",
+            $"draw calls {renderer.SceneDrawCalls} + {renderer.ShadowDrawCalls} shadow ({renderer.SceneParts} parts)",
             $"physics {physics?.LastStepMilliseconds ?? 0:0.00} ms ({physics?.BodyCount ?? 0} bodies)",
             camera is null ? "no camera" : $"camera fov {camera.FieldOfView:0}",
             "F2 physics shapes",
         ];
         int y = 8;
-        Rl.DrawRectangle(4, 4, 300, lines.Length * 20 + 8, new Raylib_cs.Color(0, 0, 0, 160));
+        Rl.DrawRectangle(4, 4, 380, lines.Length * 20 + 8, new Raylib_cs.Color(0, 0, 0, 160));
         foreach (var line in lines)
         {
             Rl.DrawTextEx(renderer.Font, line, new Vector2(10, y), 18, 1, Raylib_cs.Color.RayWhite);

@@ -7,15 +7,15 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the runtime's frame in the render stage: the sky, the 3D scene through the main camera with
-/// one directional light, the UI canvases in sorting order, then the developer overlay.
+/// Draws the runtime's frame in the render stage: the sun's shadow map, the sky, the 3D scene through the main
+/// camera in batches, the UI canvases in sorting order, then the developer overlay; then shows it.
 /// </summary>
 internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
 {
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
-    LitShader? shader;
-    Raylib_cs.Material material;
+    SceneShaders? shaders;
+    EdgeSmoothing? edges;
     Font font;
     bool fontLoaded;
     readonly List<Renderer> transparent = new();
@@ -29,8 +29,17 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>A path to write the next drawn frame to as one frame of a recording (no log line per frame); cleared once written.</summary>
     public string? RecordPath { get; set; }
 
-    /// <summary>Milliseconds the last frame spent drawing (before the buffer swap).</summary>
+    /// <summary>Milliseconds the last frame spent drawing, the buffer swap included.</summary>
     public double DrawMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds of that in the buffer swap (with a software rasteriser, where much of the drawing happens).</summary>
+    public double SwapMilliseconds { get; private set; }
+
+    /// <summary>The quality tier the window draws at.</summary>
+    public QualitySettings Quality { get; set; } = QualitySettings.For(RenderQuality.High);
+
+    /// <summary>The GL renderer's name, as the driver gives it.</summary>
+    public string GlRendererName { get; set; } = "";
 
     internal DeveloperOverlay Overlay { get; } = new();
 
@@ -40,13 +49,19 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         EnsureResources();
         Rl.BeginDrawing();
         var camera = Camera.Main;
+        if (camera is not null)
+            PrepareScene(camera);
+        bool smooth = Quality.Fxaa;
+        if (smooth)
+            (edges ??= new EdgeSmoothing()).Begin(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         DrawSky(camera);
         if (camera is not null)
             DrawScene(camera);
+        if (smooth)
+            edges!.Present();
         DrawCanvases();
         DrawMediationDebugger();
         Overlay.Draw(this, camera);
-        DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (ScreenshotPath is not null || RecordPath is not null)
         {
             // 2D drawing waits in Raylib's batch until the frame ends: flush it so the capture has the UI.
@@ -58,16 +73,18 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
             ScreenshotPath = null;
             RecordPath = null;
         }
+        long swap = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The window host paces frames itself, so this is the swap alone, with no wait for the frame's turn.
         Rl.EndDrawing();
+        SwapMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(swap).TotalMilliseconds;
+        DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     void EnsureResources()
     {
-        if (shader is not null)
+        if (shaders is not null)
             return;
-        shader = new LitShader();
-        material = Rl.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        shaders = new SceneShaders();
         font = LoadFont();
     }
 
@@ -158,7 +175,12 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        shader?.Dispose();
+        shaders?.Dispose();
+        edges?.Dispose();
+        shadowMap.Dispose();
+        foreach (var batch in batches.All)
+            if (batch.InstanceBuffer != 0)
+                Rlgl.UnloadVertexBuffer(batch.InstanceBuffer);
         if (fontLoaded)
             Rl.UnloadFont(font);
     }

@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs the game in a native window: the window's mouse and keyboard (or an input script) feed the
-/// runtime, each frame is drawn in the render stage, and Raylib paces frames at the target frame rate.
+/// runtime, each frame is drawn in the render stage, and the host paces frames at the target frame rate.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -27,22 +27,76 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException(reason);
         // Raylib prints its own trace lines to the console: as much of them as the console shows of the log.
         Rl.SetTraceLogLevel(runtimeOptions.ConsoleLogLevel.ToRaylib());
-        var flags = ConfigFlags.Msaa4xHint;
+
+        // The runtime first, so the store's quality setting is known before the window (multisampling is chosen at its birth).
+        Runtime = new Runtime(runtimeOptions with { ScreenWidth = w.Width, ScreenHeight = w.Height });
+        Runtime.LogHub.AddSink(Logs);
+        var chosen = w.Quality ?? StoredQuality(Runtime);
+        string glRenderer = OpenWindow(w, chosen);
+        Runtime.Screen.Resize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
+
+        renderer = Runtime.GetSystem<RaylibRenderer>();
+        renderer.GlRendererName = glRenderer;
+        renderer.Quality = QualitySettings.For(chosen ?? QualitySettings.DefaultFor(glRenderer));
+        Log.Info($"drawing at {renderer.Quality.Name} quality on '{glRenderer}'");
+        Audio.RaylibAudioBackend.Install(Runtime);
+        Pace();
+    }
+
+    /// <summary>The store key of the player's quality setting: "low", "medium" or "high"; absent or anything else picks by renderer.</summary>
+    public const string QualityKey = "quality";
+
+    static RenderQuality? StoredQuality(Runtime runtime)
+    {
+        string stored = runtime.Store.GetString(QualityKey, "");
+        if (stored.Length == 0 || stored.Equals("auto", StringComparison.OrdinalIgnoreCase))
+            return null;
+        if (QualitySettings.TryParse(stored, out var tier))
+            return tier;
+        Log.Warning($"store key '{QualityKey}' is '{stored}', not low, medium, high or auto: the quality is picked by the GL renderer");
+        return null;
+    }
+
+    /// <summary>
+    /// Opens the window for a tier, or with none chosen for the renderer's default: the window opens without
+    /// multisampling, and opens again with it only when the renderer turns out to want it. Gives the renderer's name.
+    /// </summary>
+    static string OpenWindow(WindowOptions w, RenderQuality? chosen)
+    {
+        bool msaa = chosen is { } tier && QualitySettings.For(tier).Msaa;
+        Open(w, msaa, hidden: w.Hidden || chosen is null);
+        string glRenderer = GlRenderer.Current();
+        if (chosen is null)
+        {
+            if (QualitySettings.For(QualitySettings.DefaultFor(glRenderer)).Msaa)
+            {
+                Rl.CloseWindow();
+                Open(w, msaa: true, w.Hidden);
+            }
+            else if (!w.Hidden)
+            {
+                Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+        }
+        return glRenderer;
+    }
+
+    static void Open(WindowOptions w, bool msaa, bool hidden)
+    {
+        var flags = (ConfigFlags)0;
+        if (msaa)
+            flags |= ConfigFlags.Msaa4xHint;
         if (w.Resizable)
             flags |= ConfigFlags.ResizableWindow;
-        if (w.Hidden)
+        if (hidden)
             flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(w.Width, w.Height, w.Title);
         Rl.SetWindowMinSize(180, 320);
         // Escape belongs to the game (it closes overlays), not to the window.
         Rl.SetExitKey(KeyboardKey.Null);
-
-        Runtime = new Runtime(runtimeOptions with { ScreenWidth = Rl.GetScreenWidth(), ScreenHeight = Rl.GetScreenHeight() });
-        Runtime.LogHub.AddSink(Logs);
-        renderer = Runtime.GetSystem<RaylibRenderer>();
-        Audio.RaylibAudioBackend.Install(Runtime);
-        Pace();
+        // Frames are paced by the host, so drawing and the swap can be timed apart from the wait.
+        Rl.SetTargetFPS(0);
     }
 
     public Runtime Runtime { get; }
@@ -123,6 +177,7 @@ public sealed class WindowHost : IDisposable
         Runtime.Tick(delta);
         renderer.Overlay.FrameMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
         Pace();
+        WaitForFrameTurn();
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="frames"/> ran.</summary>
@@ -161,6 +216,24 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>Draws parts that share a surface with one instanced call (true), or part by part as for drivers without instancing.</summary>
+    public bool Instancing
+    {
+        get => renderer.Instancing;
+        set => renderer.Instancing = value;
+    }
+
+    /// <summary>The quality tier the window draws at, and the GL renderer it was picked for.</summary>
+    public QualitySettings Quality => renderer.Quality;
+
+    public string GlRendererName => renderer.GlRendererName;
+
+    /// <summary>Draw calls of the last frame: the scene pass and the shadow pass.</summary>
+    public (int Scene, int Shadow) DrawCalls => (renderer.SceneDrawCalls, renderer.ShadowDrawCalls);
+
+    /// <summary>Milliseconds the last frame spent drawing (the swap included) and in the swap alone.</summary>
+    public (double Draw, double Swap) DrawMilliseconds => (renderer.DrawMilliseconds, renderer.SwapMilliseconds);
+
     /// <summary>Turns the developer overlay's panels on or off.</summary>
     public void ShowOverlay(bool stats, bool physics)
     {
@@ -171,11 +244,22 @@ public sealed class WindowHost : IDisposable
     void Pace()
     {
         int rate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : 60;
-        if (rate == paceRate)
-            return;
         paceRate = rate;
-        Rl.SetTargetFPS(rate);
     }
+
+    /// <summary>Waits for the frame's turn at the target rate; a frame that ran late starts the count again from now.</summary>
+    void WaitForFrameTurn()
+    {
+        double period = 1.0 / Math.Max(1, paceRate);
+        nextFrameAt += period;
+        double now = clock.Elapsed.TotalSeconds;
+        if (nextFrameAt < now - period || nextFrameAt > now + period)
+            nextFrameAt = now;
+        else if (nextFrameAt > now)
+            Rl.WaitTime(nextFrameAt - now);
+    }
+
+    double nextFrameAt;
 
     public void Dispose()
     {

@@ -13,4 +13,7 @@ public sealed record WindowOptions
 
     /// <summary>Opens the window hidden (it still draws; it gets no pointer events from the system).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>The quality tier; null takes the store's "quality" setting, else the default for the GL renderer.</summary>
+    public RenderQuality? Quality { get; init; }
 }

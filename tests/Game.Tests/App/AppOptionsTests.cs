@@ -23,6 +23,16 @@ public class AppOptionsTests
         Assert.False(options.Autoplay);
         Assert.Null(options.RecordDir);
         Assert.False(options.Verbose);
+        Assert.Null(options.Quality);
+    }
+
+    [Theory]
+    [InlineData("low", Engine.Raylib.RenderQuality.Low)]
+    [InlineData("Medium", Engine.Raylib.RenderQuality.Medium)]
+    [InlineData("HIGH", Engine.Raylib.RenderQuality.High)]
+    public void Parse_Quality_TakesTheTierInAnyCase(string text, Engine.Raylib.RenderQuality tier)
+    {
+        Assert.Equal(tier, AppOptions.Parse(["--quality", text]).Quality);
     }
 
     [Theory]
@@ -61,6 +71,8 @@ public class AppOptionsTests
     [InlineData(new[] { "--data-dir", "  " }, "--data-dir takes a folder path")]
     [InlineData(new[] { "--assets", "" }, "--assets takes a folder path, not ''")]
     [InlineData(new[] { "--assets" }, "--assets needs a value")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality takes low, medium or high, not 'ultra'")]
+    [InlineData(new[] { "--quality" }, "--quality needs a value")]
     public void Parse_BadValue_IsRefusedNamingTheOption(string[] args, string message)
     {
         var e = Assert.Throws<FormatException>(() => AppOptions.Parse(args));
@@ -75,6 +87,7 @@ public class AppOptionsTests
     [InlineData("--hash")]
     [InlineData("--assets DIR")]
     [InlineData("--verbose")]
+    [InlineData("--quality TIER")]
     public void Usage_ListsTheOption(string option)
     {
         Assert.Contains(option, AppOptions.Usage);

@@ -15,6 +15,9 @@ public sealed class Light : Behaviour
     /// <summary>How dark a full shadow is: 0 leaves the light, 1 takes all of it (the ambient stays).</summary>
     public float ShadowStrength = 0.75f;
 
+    /// <summary>How far from the camera, in metres, shadows are drawn; beyond it things are lit as if nothing stood in the way.</summary>
+    public float ShadowDistance = 24f;
+
     /// <summary>The light's direction of travel in the world.</summary>
     public Vector3 Direction => Transform.Forward;
 
