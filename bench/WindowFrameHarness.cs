@@ -10,7 +10,8 @@ namespace Bench;
 /// process of its own (multisampling is fixed when a window opens) and measures every row in a fresh window:
 /// after a warm-up, 600 frames of 1/60 s of game time each, unpaced, so a frame's time is its work (input,
 /// update, drawing and the buffer swap) with no wait for its turn. Reported per row: median and p99 of that
-/// work, the median drawing time (swap included) and the draw calls of the scene and of the shadow pass.
+/// work, the median drawing time (swap included), the draw calls of the scene and of the shadow pass, and the
+/// bytes the game's thread allocated over the measured frames (steady frames should allocate none).
 /// </summary>
 static class WindowFrameHarness
 {
@@ -58,7 +59,7 @@ static class WindowFrameHarness
         return 0;
     }
 
-    readonly record struct RowResult(int Row, string Level, string Tier, double Median, double P99, double Draw, double Swap, int SceneCalls, int ShadowCalls);
+    readonly record struct RowResult(int Row, string Level, string Tier, double Median, double P99, double Draw, double Swap, int SceneCalls, int ShadowCalls, long Bytes);
 
     static List<RowResult> RunChild(string config, List<string> passOn, ref string renderer)
     {
@@ -79,7 +80,7 @@ static class WindowFrameHarness
                 continue;
             var c = CultureInfo.InvariantCulture;
             rows.Add(new RowResult(int.Parse(f[1], c), f[2], f[3], double.Parse(f[4], c), double.Parse(f[5], c), double.Parse(f[6], c),
-                double.Parse(f[7], c), int.Parse(f[8], c), int.Parse(f[9], c)));
+                double.Parse(f[7], c), int.Parse(f[8], c), int.Parse(f[9], c), long.Parse(f[10], c)));
             Console.Error.WriteLine($"  {config}: row {f[1]} {f[2]} {f[4]} ms");
         }
         child.WaitForExit();
@@ -111,7 +112,8 @@ static class WindowFrameHarness
         {
             var rows = results[config];
             var worst = rows.MaxBy(r => r.Median);
-            Console.WriteLine($"{Label(config, rows)}: slowest row {worst.Row} {worst.Level} at {worst.Median:0.00} ms median ({1000 / worst.Median:0} fps), p99 {rows.Max(r => r.P99):0.00} ms");
+            Console.WriteLine($"{Label(config, rows)}: slowest row {worst.Row} {worst.Level} at {worst.Median:0.00} ms median ({1000 / worst.Median:0} fps), "
+                + $"p99 {rows.Max(r => r.P99):0.00} ms; {rows.Sum(r => r.Bytes)} B allocated in the measured frames of all rows");
         }
     }
 
@@ -158,6 +160,7 @@ static class WindowFrameHarness
             host.FixedFrameTime = 1f / 60f;
             ShippedGame.Start(host.Runtime, row);
             Console.WriteLine($"renderer\t{host.GlRendererName}");
+            long bytes = 0;
             var work = new double[MeasuredFrames];
             var draw = new double[MeasuredFrames];
             var swap = new double[MeasuredFrames];
@@ -165,11 +168,13 @@ static class WindowFrameHarness
             {
                 // The game asks for 60 fps when it starts; lifted every frame, so no frame waits.
                 host.Runtime.TargetFrameRate = 100_000;
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 host.Step();
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (i < WarmUpFrames)
                     continue;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 int k = i - WarmUpFrames;
                 work[k] = ms;
                 (draw[k], swap[k]) = host.DrawMilliseconds;
@@ -188,7 +193,7 @@ static class WindowFrameHarness
             Console.WriteLine(string.Join('\t', "row", row.ToString(c), level, host.Quality.Name,
                 work[MeasuredFrames / 2].ToString("0.000", c), work[MeasuredFrames * 99 / 100].ToString("0.000", c),
                 draw[MeasuredFrames / 2].ToString("0.000", c), swap[MeasuredFrames / 2].ToString("0.000", c),
-                calls.Scene.ToString(c), calls.Shadow.ToString(c)));
+                calls.Scene.ToString(c), calls.Shadow.ToString(c), bytes.ToString(c)));
         }
         finally
         {

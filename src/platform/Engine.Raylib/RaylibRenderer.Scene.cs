@@ -50,8 +50,11 @@ internal sealed partial class RaylibRenderer
         transparent.Clear();
         lines.Clear();
         var capsule = Mesh.Primitive(PrimitiveType.Capsule);
-        foreach (var renderer in registry.Renderers)
+        // Index loops: the registry hands out interfaces, whose enumerators would be allocated every frame.
+        var renderers = registry.Renderers;
+        for (int r = 0; r < renderers.Count; r++)
         {
+            var renderer = renderers[r];
             if (renderer is LineRenderer line)
             {
                 lines.Add(line);
@@ -89,12 +92,12 @@ internal sealed partial class RaylibRenderer
         var direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
         var colour = Vector3.One;
         Light? sun = null;
-        foreach (var light in registry.Lights)
+        if (registry.Lights.Count > 0)
         {
+            var light = registry.Lights[0];
             sun = light;
             direction = Vector3.Normalize(light.Direction);
             colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            break;
         }
         lighting.Direction = direction.ToRaylib();
         lighting.Colour = colour;
@@ -135,8 +138,10 @@ internal sealed partial class RaylibRenderer
             return false;
         FillViewCorners(camera, MathF.Min(shadowDistance, camera.FarClipPlane));
         shadowFit.Begin(new Vector3(lighting.Direction.X, lighting.Direction.Y, -lighting.Direction.Z), viewCorners);
-        foreach (var batch in batches.All)
+        var all = batches.All;
+        for (int b = 0; b < all.Count; b++)
         {
+            var batch = all[b];
             if (!batch.Key.CastsShadow)
                 continue;
             for (int i = 0; i < batch.Count; i++)
@@ -267,8 +272,10 @@ internal sealed partial class RaylibRenderer
         var program = Instancing ? instanced : plain;
         program.SetViewProjection(viewProj);
         int calls = 0;
-        foreach (var batch in batches.All)
+        var all = batches.All;
+        for (int b = 0; b < all.Count; b++)
         {
+            var batch = all[b];
             if (batch.Count == 0 || (castersOnly && !batch.Key.CastsShadow))
                 continue;
             var gpu = meshes.Get(batch.Key.Mesh);

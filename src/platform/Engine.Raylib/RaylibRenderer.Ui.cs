@@ -11,10 +11,15 @@ internal sealed partial class RaylibRenderer
     void DrawCanvases()
     {
         int height = Rl.GetScreenHeight();
-        foreach (var canvas in Runtime.GetSystem<UiRegistry>().CanvasesInDrawOrder)
+        // Index loops: the lists come as interfaces, whose enumerators would be allocated every frame.
+        var canvases = Runtime.GetSystem<UiRegistry>().CanvasesInDrawOrder;
+        for (int c = 0; c < canvases.Count; c++)
         {
-            foreach (var graphic in canvas.Graphics)
+            var canvas = canvases[c];
+            var graphics = canvas.Graphics;
+            for (int g = 0; g < graphics.Count; g++)
             {
+                var graphic = graphics[g];
                 if (!graphic.IsActiveAndEnabled || graphic.Color.A <= 0f)
                     continue;
                 var r = graphic.RectTransform.ScreenRect;

@@ -77,7 +77,7 @@ internal sealed class DrawBatches
     int frame;
 
     /// <summary>The batches, those with no draw this frame included (their <see cref="DrawBatch.Count"/> is 0).</summary>
-    public IReadOnlyList<DrawBatch> All => batches;
+    public List<DrawBatch> All => batches;
 
     /// <summary>Draws this frame, and batches with at least one.</summary>
     public int Draws { get; private set; }

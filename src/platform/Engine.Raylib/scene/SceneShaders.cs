@@ -115,6 +115,7 @@ internal sealed class SceneShaders : IDisposable
         LitInstanced = new SceneProgram(Vertex, Fragment, instanced: true);
         Depth = new SceneProgram(Vertex, DepthFragment, instanced: false);
         DepthInstanced = new SceneProgram(Vertex, DepthFragment, instanced: true);
+        All = [Lit, LitInstanced, Depth, DepthInstanced];
     }
 
     public SceneProgram Lit { get; }
@@ -126,7 +127,7 @@ internal sealed class SceneShaders : IDisposable
 
     public SceneProgram DepthInstanced { get; }
 
-    public IEnumerable<SceneProgram> All => [Lit, LitInstanced, Depth, DepthInstanced];
+    public SceneProgram[] All { get; }
 
     public void Dispose()
     {
