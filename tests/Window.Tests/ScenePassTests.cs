@@ -74,3 +74,42 @@ public class ScenePassTests(DisplayFixture display)
         return Screenshots.Read(path);
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class QualitySettingTests(DisplayFixture display)
+{
+    [SkippableTheory]
+    [InlineData("low", Engine.Raylib.RenderQuality.Low, false)]
+    [InlineData("HIGH", Engine.Raylib.RenderQuality.High, false)]
+    [InlineData("ultra", null, true)]
+    [InlineData("auto", null, false)]
+    public void StoredQuality_PicksTheTier_AndAnythingElseIsNamedAndLeftToTheRenderer(string stored, Engine.Raylib.RenderQuality? tier, bool warned)
+    {
+        display.Run(() =>
+        {
+            var data = Path.Combine(Path.GetTempPath(), "window-quality-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using (var headless = new HeadlessHost(new RuntimeOptions { DataPath = data, LogToConsole = false }))
+                {
+                    headless.Runtime.Store.SetString(Engine.Raylib.WindowHost.QualityKey, stored);
+                    headless.Runtime.Store.Save();
+                }
+                using var host = new Engine.Raylib.WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false },
+                    new Engine.Raylib.WindowOptions { Hidden = true, Resizable = false });
+
+                var expected = tier ?? Engine.Raylib.QualitySettings.DefaultFor(host.GlRendererName);
+                Assert.Equal(expected, host.Quality.Tier);
+                bool named = host.Logs.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("'quality'") && e.Message.Contains(stored));
+                Assert.Equal(warned, named);
+                // The setting is the player's: reading it leaves it as it was.
+                Assert.Equal(stored, host.Runtime.Store.GetString(Engine.Raylib.WindowHost.QualityKey));
+            }
+            finally
+            {
+                if (Directory.Exists(data))
+                    Directory.Delete(data, recursive: true);
+            }
+        });
+    }
+}
