@@ -40,6 +40,10 @@ public sealed class AssetOutput
         return asset;
     }
 
+    /// <summary>The data asset at a path, made and written the first time it is asked for, so every user shares it.</summary>
+    public T Shared<T>(string path, Func<T> make) where T : DataAsset =>
+        made.TryGetValue(path, out var o) ? (T)o : WriteAsset(path, make());
+
     /// <summary>A template object tree as JSON at "path.json".</summary>
     public SceneObject WriteTemplate(string path, SceneObject root)
     {

@@ -7,8 +7,8 @@ namespace Author;
 static class GameTextures
 {
     /// <summary>
-    /// A light mottled gray, so a broken character reads as pale stone: the break tints it by half again, and
-    /// anything darker than this comes out charcoal.
+    /// A pale mottled grey, so a broken character reads as a plaster statue. The break tints it by half, so it stays as
+    /// near white as it can: anything darker comes out charcoal.
     /// </summary>
     public static Texture2D BrokenSkin()
     {
@@ -17,7 +17,7 @@ static class GameTextures
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
             {
-                float v = 0.93f + 0.05f * MathF.Sin(x * 0.4f) * MathF.Cos(y * 0.3f) + rng.Range(-0.02f, 0.02f);
+                float v = 0.97f + 0.02f * MathF.Sin(x * 0.4f) * MathF.Cos(y * 0.3f) + rng.Range(-0.01f, 0.01f);
                 t.SetPixel(x, y, new Color(v, v, v));
             }
         return t;

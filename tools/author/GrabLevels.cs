@@ -26,7 +26,7 @@ static class GrabLevels
     public static SceneObject Yank(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Yank", PlayKind.Grab);
-        Ragdolls.Make(output, player, "Character", Vector3.Zero, HumanoidBody.Target, controller, new Ragdolls.Tuning());
+        Ragdolls.Make(output, player, "Character", Vector3.Zero, CharacterLooks.Target, controller, new Ragdolls.Tuning());
         return root;
     }
 
@@ -34,7 +34,7 @@ static class GrabLevels
     public static SceneObject Crate(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Crate", PlayKind.Crate, CrateGrip);
-        Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, CrateTarget);
+        Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), CharacterLooks.Target, controller, CrateTarget);
         Crate(output, root, new Vector3(-1.3f, CrateSize / 2f, 0f));
         return root;
     }
@@ -43,8 +43,8 @@ static class GrabLevels
     public static SceneObject Pair(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Pair", PlayKind.Grab);
-        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), HumanoidBody.Target, controller, new Ragdolls.Tuning());
-        var bystander = HumanoidBody.Yellow;
+        Ragdolls.Make(output, player, "First", new Vector3(-0.6f, 0f, 0f), CharacterLooks.Target, controller, new Ragdolls.Tuning());
+        var bystander = CharacterLooks.Bystanders[0];
         Ragdolls.Make(output, player, "Second", new Vector3(0.6f, 0f, 0f), bystander, controller, new Ragdolls.Tuning());
         return root;
     }
@@ -53,8 +53,8 @@ static class GrabLevels
     public static SceneObject Crates(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Crates", PlayKind.Crate, CrateGrip);
-        Ragdolls.Make(output, player, "First", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, CrateTarget);
-        var bystander = HumanoidBody.Red;
+        Ragdolls.Make(output, player, "First", new Vector3(0.8f, 0f, 0f), CharacterLooks.Target, controller, CrateTarget);
+        var bystander = CharacterLooks.Bystanders[1];
         Ragdolls.Make(output, player, "Second", new Vector3(-0.5f, 0f, 1.4f), bystander, controller,
             CrateTarget with { HipsZ = false });
         Crate(output, root, new Vector3(-1.3f, CrateSize / 2f, 0f));
@@ -67,7 +67,7 @@ static class GrabLevels
         var (root, player) = Level(output, "Reach", PlayKind.Grab, new Grip(MaxForce: 1300f));
         var plinth = Standing(root, "PlinthGround", new Vector3(0.2f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
         plinth.AddComponent<MeshRenderer>().SharedMaterial = ShootLevels.WallMaterial(output);
-        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), HumanoidBody.Target, controller, new Ragdolls.Tuning(BreakJointForce: 600f));
+        Ragdolls.Make(output, player, "Character", new Vector3(0.2f, 0.4f, 0f), CharacterLooks.Target, controller, new Ragdolls.Tuning(BreakJointForce: 600f));
         return root;
     }
 
@@ -75,18 +75,12 @@ static class GrabLevels
     public static SceneObject Crowd(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = Level(output, "Crowd", PlayKind.Grab);
-        var palettes = new[]
-        {
-            HumanoidBody.Red,
-            HumanoidBody.Yellow,
-            HumanoidBody.Green,
-        };
         for (int i = 0; i < 20; i++)
         {
             int row = i / 4, column = i % 4;
             var position = new Vector3(-1.1f + column * 0.75f + (row % 2) * 0.35f, 0f, row * 0.9f);
-            var palette = i == 0 ? HumanoidBody.Target : palettes[i % palettes.Length];
-            Ragdolls.Make(output, player, i == 0 ? "First" : $"Character{i}", position, palette, controller, new Ragdolls.Tuning(HipsZ: row == 0));
+            var look = i == 0 ? CharacterLooks.Target : CharacterLooks.Bystanders[i - 1];
+            Ragdolls.Make(output, player, i == 0 ? "First" : $"Character{i}", position, look, controller, new Ragdolls.Tuning(HipsZ: row == 0));
         }
         return root;
     }

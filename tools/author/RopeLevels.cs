@@ -28,7 +28,7 @@ static class RopeLevels
     public static SceneObject Swing(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Swing", PlayKind.Rope);
-        Ragdolls.Make(output, player, "Character", new Vector3(0.9f, 0f, 0f), HumanoidBody.Target, controller, BallTarget);
+        Ragdolls.Make(output, player, "Character", new Vector3(0.9f, 0f, 0f), CharacterLooks.Target, controller, BallTarget);
         WreckingBall(output, root, new Vector3(-0.6f, 0f, 0f));
         return root;
     }
@@ -38,8 +38,8 @@ static class RopeLevels
     {
         var (root, player) = GrabLevels.Level(output, "Wrecking", PlayKind.Rope);
         var tuning = BallTarget with { BreakCollisionForce = 2000f };
-        Ragdolls.Make(output, player, "First", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, tuning);
-        var bystander = HumanoidBody.Yellow;
+        Ragdolls.Make(output, player, "First", new Vector3(0.75f, 0f, 0f), CharacterLooks.Target, controller, tuning);
+        var bystander = CharacterLooks.Bystanders[3];
         Ragdolls.Make(output, player, "Second", new Vector3(-1.05f, 0f, 0f), bystander, controller, tuning);
         WreckingBall(output, root, new Vector3(-0.15f, 0f, 0f));
         return root;

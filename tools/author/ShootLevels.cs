@@ -41,7 +41,7 @@ static class ShootLevels
     public static SceneObject Shelf(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Shelf", PlayKind.Shoot, Hand);
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.75f, 0f, 0f), CharacterLooks.Target, controller, Tuning);
         var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
         shelf.Tag = "Wall";
         Bomb(output, root, "Bomb", new Vector3(-0.95f, 1.33f, 0f));
@@ -53,9 +53,9 @@ static class ShootLevels
     public static SceneObject Handoff(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Handoff", PlayKind.HeldBomb, Hand);
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
-        var holderPalette = HumanoidBody.Green;
-        var holder = Ragdolls.Make(output, player, "Holder", new Vector3(-0.8f, 0f, 0f), holderPalette, controller, Tuning);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), CharacterLooks.Target, controller, Tuning);
+        var holderLook = CharacterLooks.Bystanders[2];
+        var holder = Ragdolls.Make(output, player, "Holder", new Vector3(-0.8f, 0f, 0f), holderLook, controller, Tuning);
 
         // Held just in front of the hand, kinematic, clear of the arm so it pushes nothing until it is thrown.
         var bomb = Bomb(output, root, "Bomb", new Vector3(-0.57f, 0.86f, -0.24f));
@@ -74,7 +74,7 @@ static class ShootLevels
     public static SceneObject Bunker(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Bunker", PlayKind.Wall, Hand);
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), CharacterLooks.Target, controller, Tuning);
         var wall = Block(output, root, "Wall", new Vector3(0.05f, 0.55f, 0f), new Vector3(0.25f, 1.1f, 0.8f));
         wall.Tag = "Wall";
         Bomb(output, root, "Bomb", new Vector3(-1f, 0.18f, 0f));
@@ -90,7 +90,7 @@ static class ShootLevels
         var ledge = GrabLevels.Standing(root, "LedgeGround", new Vector3(0.8f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
         ledge.AddComponent<MeshRenderer>().SharedMaterial = WallMaterial(output);
         ledge.Tag = "Wall";
-        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0.6f, 0f), HumanoidBody.Target, controller, Tuning);
+        var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0.6f, 0f), CharacterLooks.Target, controller, Tuning);
         Bomb(output, root, "Bomb", new Vector3(-1f, 0.18f, 0f));
         Shooter(output, root, target, null);
         return root;
@@ -100,8 +100,8 @@ static class ShootLevels
     public static SceneObject Crossfire(AssetOutput output, AnimatorController controller)
     {
         var (root, player) = GrabLevels.Level(output, "Crossfire", PlayKind.Shoot, Hand);
-        var target = Ragdolls.Make(output, player, "First", new Vector3(0.85f, 0f, 0f), HumanoidBody.Target, controller, Tuning);
-        var bystander = HumanoidBody.Red;
+        var target = Ragdolls.Make(output, player, "First", new Vector3(0.85f, 0f, 0f), CharacterLooks.Target, controller, Tuning);
+        var bystander = CharacterLooks.Bystanders[4];
         Ragdolls.Make(output, player, "Second", new Vector3(0.15f, 0f, 1.2f), bystander, controller, Tuning with { HipsZ = false });
         var shelf = Block(output, root, "Shelf", new Vector3(-0.95f, 1.1f, 0f), new Vector3(0.8f, 0.12f, 0.6f));
         shelf.Tag = "Wall";

@@ -4,7 +4,7 @@ using Engine.Physics;
 
 namespace Author.Characters;
 
-/// <summary>Makes an active ragdoll under a parent: the real body, the component's settings, then its authoring commands.</summary>
+/// <summary>Makes an active ragdoll under a parent: the real body, the component's settings, its authoring commands, then how it looks.</summary>
 static class Ragdolls
 {
     /// <summary>
@@ -20,21 +20,12 @@ static class Ragdolls
         float Friction = 0.5f, bool BreakJoint = true, float BreakJointForce = 500f, bool BreakCollision = true, float BreakCollisionForce = 4000f,
         int KilledCount = 1, bool HipsZ = true);
 
-    static readonly Dictionary<(string, string), Engine.Rendering.Material> written = new();
-
-    public static ActiveRagdoll Make(AssetOutput output, SceneObject parent, string name, System.Numerics.Vector3 position, HumanoidBody.Palette palette,
+    public static ActiveRagdoll Make(AssetOutput output, SceneObject parent, string name, System.Numerics.Vector3 position, Look look,
         AnimatorController controller, Tuning tuning)
     {
         var character = parent.CreateChild(name);
         character.Transform.LocalPosition = position;
-        // Slot materials are stored assets, one set per palette, shared by every character wearing it.
-        var body = HumanoidBody.Build(character, part =>
-        {
-            var key = (palette.Name, part.Name);
-            if (!written.TryGetValue(key, out var m))
-                written[key] = m = output.WriteAsset($"Characters/Humanoid/{palette.Name}/{part.Name}", HumanoidBody.MaterialFor(part, palette));
-            return m;
-        });
+        var (body, parts) = HumanoidBody.Build(character);
         var ragdoll = character.AddComponent<ActiveRagdoll>();
         ragdoll.realBody = body;
         ragdoll.spring = tuning.Spring;
@@ -61,6 +52,9 @@ static class Ragdolls
         twin.GetComponent<RigidBody>()!.IsKinematic = true;
         twin.GetComponent<Collider>()!.Enabled = false;
         ragdoll.virtualAnimator!.Controller = controller;
+
+        // Drawn and dressed after the twin is made, so the twin copies none of it.
+        HumanoidFigure.Dress(output, ragdoll, body, parts, look);
 
         // Anger rises over the head when a part breaks: its emitter takes the anchor's turn, whose forward is up.
         var burst = character.AddComponent<BreakAngerBurst>();
