@@ -40,6 +40,10 @@ public sealed class AssetOutput
         return asset;
     }
 
+    /// <summary>The data asset at a path, made and written the first time it is asked for, so builders can share it.</summary>
+    public T Asset<T>(string path, Func<T> make) where T : DataAsset =>
+        made.TryGetValue(path, out var o) && o is T found ? found : WriteAsset(path, make());
+
     /// <summary>A template object tree as JSON at "path.json".</summary>
     public SceneObject WriteTemplate(string path, SceneObject root)
     {
