@@ -1,6 +1,7 @@
 using System.Numerics;
 using APP.Scripts.Common;
 using Author.Characters;
+using Author.Scenery;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
@@ -51,6 +52,8 @@ sealed class GameBuilder : IAssetBuilder
         {
             var root = levels[i];
             root.GetComponent<LevelSky>()!.challenge = (i + 1) % ChallengeEvery == 0;
+            // Last, so what plays in the level keeps its order; the scenery only stands around it.
+            LevelScenery.Dress(output, root, root.GetComponent<LevelKind>()!.kind);
             paths.Add(output.WriteTemplate("Levels/" + root.Name, root).AssetPath!);
         }
         var table = new LevelTable { Name = "Main" };

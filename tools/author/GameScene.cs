@@ -209,6 +209,15 @@ static class GameScene
         setting.skybox = sky;
         setting.skyBoxMaterials = skies.ToList();
         setting.challengeMaterial = output.Made<Material>("Sky/Challenge");
+        // A soft sky light from above and the lawn's green from below; the fog starts past the play area (5 to 15 m
+        // away) and past the props beside it, and is full well before the land's edge, so the far land and hills
+        // fade into the sky's horizon colour.
+        var air = skyObject.AddComponent<Atmosphere>();
+        air.AmbientIntensity = 0.4f;
+        air.GroundColor = new Color(0.4f, 0.47f, 0.33f);
+        air.Fog = true;
+        air.FogStart = 22f;
+        air.FogEnd = 220f;
 
         var inputObject = scene.Root("Input");
         scene.Input = inputObject.AddComponent<InputManager>();

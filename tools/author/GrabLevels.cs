@@ -13,11 +13,7 @@ namespace Author;
 /// </summary>
 static class GrabLevels
 {
-    static Material? groundMaterial;
     static Material? crateMaterial;
-
-    static Material GroundMaterial(AssetOutput output) =>
-        groundMaterial ??= output.WriteAsset("Materials/Ground", new Material { Name = "Ground", Color = new Color(0.45f, 0.62f, 0.42f) });
 
     static Material CrateMaterial(AssetOutput output) =>
         crateMaterial ??= output.WriteAsset("Materials/Crate", new Material { Name = "Crate", Color = new Color(0.75f, 0.5f, 0.25f) });
@@ -153,12 +149,9 @@ static class GrabLevels
         // A pointer's guide, not a thing in the world.
         line.CastShadows = false;
 
-        // Deep toward the camera, so the win's push-in never looks past its front edge.
-        var ground = Standing(root, "Ground", new Vector3(0f, -0.5f, -2f), new Vector3(24f, 1f, 12f));
-        var groundLook = ground.AddComponent<MeshRenderer>();
-        groundLook.SharedMaterial = GroundMaterial(output);
-        // The ground only receives shadows: as a caster it would fill the whole shadow map for nothing.
-        groundLook.CastShadows = false;
+        // Deep toward the camera, so the win's push-in never looks past its front edge. Not drawn: the scenery's
+        // land covers it and reaches on to the horizon.
+        Standing(root, "Ground", new Vector3(0f, -0.5f, -2f), new Vector3(24f, 1f, 12f));
         return (root, playerObject);
     }
 

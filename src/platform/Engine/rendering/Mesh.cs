@@ -5,13 +5,14 @@ namespace Engine.Rendering;
 /// <summary>
 /// Triangle geometry: positions, normals, texture coordinates and indices. Front faces wind clockwise
 /// seen from outside (the left-handed convention); <see cref="MarkChanged"/> tells the renderer to upload again.
+/// Made at run time, or stored as a data asset that renderers refer to by path (its geometry is checked on reading).
 /// </summary>
-public sealed class Mesh : Asset
+public sealed partial class Mesh : DataAsset
 {
-    Vector3[] vertices = [];
-    Vector3[] normals = [];
-    Vector2[] uv = [];
-    int[] triangles = [];
+    [Stored] Vector3[] vertices = [];
+    [Stored] Vector3[] normals = [];
+    [Stored] Vector2[] uv = [];
+    [Stored] int[] triangles = [];
 
     public Vector3[] Vertices
     {

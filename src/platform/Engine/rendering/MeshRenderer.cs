@@ -4,6 +4,7 @@ namespace Engine.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     [Stored] PrimitiveType primitive = PrimitiveType.Box;
+    [Stored] Mesh? sharedMesh;
     Mesh? mesh;
 
     /// <summary>The built-in shape drawn when no mesh is set.</summary>
@@ -13,10 +14,17 @@ public sealed class MeshRenderer : Renderer
         set => primitive = value;
     }
 
-    /// <summary>The geometry drawn: a mesh made at run time, or the shared mesh of <see cref="Primitive"/>.</summary>
+    /// <summary>A stored mesh asset, kept in the template by its path and shared by every renderer that draws it.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set => sharedMesh = value;
+    }
+
+    /// <summary>The geometry drawn: a mesh made at run time, else the <see cref="SharedMesh"/>, else the shared mesh of <see cref="Primitive"/>.</summary>
     public Mesh Mesh
     {
-        get => mesh ?? Mesh.Primitive(primitive);
+        get => mesh ?? sharedMesh ?? Mesh.Primitive(primitive);
         set => mesh = value;
     }
 }

@@ -80,6 +80,8 @@ internal sealed class TemplateReader
             asset.Name = name.ValueKind == JsonValueKind.String ? name.GetString()! : throw ctx.Fault("$.name", "must be a string");
         if (doc.TryGetProperty("fields", out var fields))
             ReadFieldsObject(asset, fields, "$.fields");
+        if (asset is ICheckedAsset checkedAsset && checkedAsset.FirstFault() is { } fault)
+            throw ctx.Fault("$.fields." + fault.Path, fault.Problem);
         return asset;
     }
 
