@@ -222,7 +222,7 @@ internal sealed class TemplateReader
                 return found;
             if (FallbackOf(declared) is not { } fallback)
                 throw ctx.Fault(path, $"the asset '{assetPath}' does not exist or is not a {declared.Name}");
-            // A picture or a sound has a harmless stand-in: the rest of the file still loads.
+            // A picture, a sound or a mesh has a harmless stand-in: the rest of the file still loads.
             assets.ReportMissing($"{file}: {path}: the {declared.Name} '{assetPath}' cannot be loaded; the field is left empty, {fallback}");
             return null;
         }
@@ -232,6 +232,7 @@ internal sealed class TemplateReader
     static string? FallbackOf(Type declared) =>
         declared == typeof(Texture2D) || declared == typeof(Rendering.Sprite) ? "so it draws plain"
         : declared == typeof(AudioClip) ? "so it stays silent"
+        : declared == typeof(Rendering.Mesh) ? "so it draws its built-in shape"
         : null;
 
     void Register(JsonElement idValue, string path, EngineObject obj)
