@@ -16,8 +16,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     readonly GpuTextures textures = new();
     LitShader? shader;
     Raylib_cs.Material material;
-    Font font;
-    bool fontLoaded;
+    readonly UiFonts fonts = new();
     readonly List<Renderer> transparent = new();
 
     /// <summary>Last in the render stage: after the UI layout and the rope meshes.</summary>
@@ -68,35 +67,10 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         shader = new LitShader();
         material = Rl.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        font = LoadFont();
     }
 
-    Font LoadFont()
-    {
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans.ttf",
-            "/Library/Fonts/Arial.ttf",
-            "C:/Windows/Fonts/arial.ttf",
-        ];
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path))
-                continue;
-            var loaded = Rl.LoadFontEx(path, 64, null!, 0);
-            if (loaded.Texture.Id != 0)
-            {
-                Rl.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                fontLoaded = true;
-                return loaded;
-            }
-        }
-        return Rl.GetFontDefault();
-    }
-
-    internal Font Font => font;
+    /// <summary>The UI font at the sizes it is drawn at.</summary>
+    internal UiFonts Fonts => fonts;
 
     void DrawSky(Camera? camera)
     {
@@ -129,7 +103,8 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         float y = h * 0.15f;
         foreach (var line in debugger.Lines)
         {
-            Rl.DrawTextEx(font, line, new Vector2(w * 0.08f, y), size, size / 20f, Raylib_cs.Color.RayWhite);
+            var font = fonts.For(size);
+            font.Draw(font.Font, line, new Vector2(w * 0.08f, y), font.DrawnSize(size), size / 20f, Raylib_cs.Color.RayWhite);
             y += size * 1.5f;
         }
     }
@@ -159,8 +134,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader?.Dispose();
-        if (fontLoaded)
-            Rl.UnloadFont(font);
+        fonts.Dispose();
     }
 
     protected internal override void OnShutdown() => Dispose();
