@@ -91,6 +91,7 @@ static class GameScene
         var iconImage = icon.AddComponent<Image>();
         iconImage.Sprite = new Sprite(coinTexture) { AssetPath = coinTexture.AssetPath };
         iconImage.RaycastTarget = false;
+        HudWidgets.Drop(icon, new Vector2(0f, -5f), 9f, 0.35f);
 
         // Coins pop up from under the victory badge, slow to a stop at the top of their rise and then fly into the
         // icon, all of them steered and gone within the loop's 1.5 s wait after a win, so the next win can burst.
@@ -180,13 +181,8 @@ static class GameScene
         canvas.AddComponent<HudKeys>().main = main;
     }
 
-    static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var text = Panel(parent, name, anchor, position, size).AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = new Color(1f, 1f, 1f, 0.95f);
-        return text;
-    }
+    static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize) =>
+        HudWidgets.Label(parent, name, anchor, position, size, fontSize);
 
     static Common Shared(AssetOutput output, Material[] skies)
     {
@@ -241,35 +237,29 @@ static class GameScene
         victoryImage.Sprite = new Sprite(badge) { AssetPath = badge.AssetPath };
         victoryImage.RaycastTarget = false;
         victoryImage.Enabled = false;
-        var lose = Panel(canvasObject, "Lose", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520f, 200f));
+        HudWidgets.Drop(victory, new Vector2(0f, -10f), 18f, 0.35f);
+        var losePanel = new Vector2(520f, 200f);
+        var lose = Panel(canvasObject, "Lose", new Vector2(0.5f, 0.62f), Vector2.Zero, losePanel);
         var loseImage = scene.Lose = lose.AddComponent<Image>();
-        loseImage.Color = new Color(0.8f, 0.2f, 0.2f, 0.8f);
+        loseImage.Sprite = HudWidgets.Sprite(output, "UI/Panel", () => HudArt.Panel(losePanel, 44f));
+        loseImage.Color = new Color(0.8f, 0.2f, 0.2f, 0.9f);
         loseImage.Enabled = false;
-        var tryAgain = Panel(lose, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 200f)).AddComponent<Text>();
+        HudWidgets.Drop(lose, new Vector2(0f, -10f), 18f, 0.4f);
+        var tryAgainObject = Panel(lose, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, losePanel);
+        var tryAgain = tryAgainObject.AddComponent<Text>();
         tryAgain.Value = "Try again";
         tryAgain.FontSize = 80f;
         tryAgain.Color = Color.White;
+        HudWidgets.Drop(tryAgainObject, new Vector2(0f, -4f), 9f, 0.4f);
         // Shown with the panel by the game loop when a level is lost.
         tryAgain.Enabled = false;
 
-        var retry = Panel(canvasObject, "Retry", new Vector2(1f, 1f), new Vector2(-150f, -110f), new Vector2(240f, 120f));
-        retry.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
+        var retry = Panel(canvasObject, "Retry", new Vector2(1f, 1f), new Vector2(-150f, -110f), HudWidgets.ButtonSize);
+        HudWidgets.Button(output, retry, "RETRY", "UI/RetryIcon", HudArt.RetryIcon).Color = new Color(1f, 1f, 1f, 0.95f);
         scene.Retry = retry.AddComponent<Button>();
-        var label = Panel(retry, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 120f));
-        var text = label.AddComponent<Text>();
-        text.Value = "RETRY";
-        text.FontSize = 44f;
-        text.Color = new Color(0.2f, 0.25f, 0.35f);
         return scene;
     }
 
-    static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return o;
-    }
+    static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        HudWidgets.Panel(parent, name, anchor, position, size);
 }

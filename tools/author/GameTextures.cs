@@ -23,26 +23,33 @@ static class GameTextures
         return t;
     }
 
-    /// <summary>A gold disc with a white tick.</summary>
+    /// <summary>
+    /// A gold disc with a white tick and a pale ring inside its edge: 512 pixels for the 360-unit badge, so it stays sharp
+    /// on a 1080 x 1920 screen. Drawn in a 256-unit design, every edge anti-aliased over one pixel.
+    /// </summary>
     public static Texture2D VictoryBadge()
     {
-        const int size = 256;
+        const int size = 512;
+        const float unit = 256f / size;
         var t = new Texture2D(size, size) { Name = "Victory" };
-        var centre = new Vector2(size / 2f);
+        var centre = new Vector2(128f);
         Vector2[] tick = [new(70f, 130f), new(112f, 88f), new(190f, 176f)];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var p = new Vector2(x + 0.5f, y + 0.5f) * unit;
                 float r = Vector2.Distance(p, centre);
-                float disc = Math.Clamp(120f - r, 0f, 1f);
-                float mark = Math.Clamp(16f - MathF.Min(Segment(p, tick[0], tick[1]), Segment(p, tick[1], tick[2])), 0f, 1f);
+                float disc = Coverage((r - 120f) / unit);
+                float ring = Coverage((MathF.Abs(r - 108f) - 2.5f) / unit);
+                float mark = Coverage((MathF.Min(Segment(p, tick[0], tick[1]), Segment(p, tick[1], tick[2])) - 16f) / unit);
                 var gold = Color.Lerp(new Color(1f, 0.78f, 0.2f), new Color(0.95f, 0.55f, 0.1f), r / 120f);
-                var c = Color.Lerp(gold, Color.White, mark);
+                var c = Color.Lerp(Color.Lerp(gold, new Color(1f, 0.9f, 0.55f), ring), Color.White, mark);
                 t.SetPixel(x, y, c.WithAlpha(disc));
             }
         return t;
     }
+
+    static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
     static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {

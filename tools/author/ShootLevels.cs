@@ -169,7 +169,7 @@ static class ShootLevels
         shooter.ropeActor = rope;
         shooter.activeRagdoll = holder ?? target;
 
-        SlowmoToggle(root);
+        SlowmoToggle(output, root);
     }
 
     // The rope start template: the hook, a kinematic body with a small box, and the collider the rope pins to.
@@ -193,7 +193,7 @@ static class ShootLevels
         return ropeStart = output.WriteTemplate("Shooting/RopeStart", start);
     }
 
-    static void SlowmoToggle(SceneObject root)
+    static void SlowmoToggle(AssetOutput output, SceneObject root)
     {
         var canvasObject = root.CreateChild("ShootUi");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -201,25 +201,15 @@ static class ShootLevels
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
         canvasObject.AddComponent<GraphicRaycaster>();
 
-        var slow = canvasObject.CreateChild("Slowmo");
-        var rect = slow.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(150f, -110f);
-        rect.SizeDelta = new Vector2(240f, 120f);
-        var image = slow.AddComponent<Image>();
+        var slow = HudWidgets.Panel(canvasObject, "Slowmo", new Vector2(0f, 1f), new Vector2(150f, -110f), HudWidgets.ButtonSize);
+        var image = HudWidgets.Button(output, slow, "SLOW", "UI/SlowIcon", HudArt.ClockIcon);
         var toggle = slow.AddComponent<SlowmoButton>();
         toggle.button = slow.AddComponent<Button>();
         toggle.toggler = slow.AddComponent<SlowmoToggler>();
         toggle.image = image;
+        // The face white while off, as RETRY's; a clear blue while slow motion is on.
+        toggle.offColor = new Color(1f, 1f, 1f, 0.95f);
+        toggle.onColor = new Color(0.55f, 0.8f, 1f, 1f);
         image.Color = toggle.offColor;
-
-        var label = slow.CreateChild("Label");
-        var labelRect = label.AddComponent<RectTransform>();
-        labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0.5f, 0.5f);
-        labelRect.SizeDelta = new Vector2(240f, 120f);
-        var text = label.AddComponent<Text>();
-        text.Value = "SLOW";
-        text.FontSize = 44f;
-        text.Color = new Color(0.2f, 0.25f, 0.35f);
     }
 }

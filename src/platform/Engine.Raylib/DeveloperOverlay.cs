@@ -41,9 +41,10 @@ internal sealed class DeveloperOverlay
         ];
         int y = 8;
         Rl.DrawRectangle(4, 4, 380, lines.Length * 20 + 8, new Raylib_cs.Color(0, 0, 0, 160));
+        var font = renderer.Fonts.For(18);
         foreach (var line in lines)
         {
-            Rl.DrawTextEx(renderer.Font, line, new Vector2(10, y), 18, 1, Raylib_cs.Color.RayWhite);
+            font.Draw(font.Font, line, new Vector2(10, y), font.DrawnSize(18), 1, Raylib_cs.Color.RayWhite);
             y += 20;
         }
     }

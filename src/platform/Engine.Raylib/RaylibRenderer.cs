@@ -16,8 +16,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     readonly GpuTextures textures = new();
     SceneShaders? shaders;
     EdgeSmoothing? edges;
-    Font font;
-    bool fontLoaded;
+    readonly UiFonts fonts = new();
     readonly List<Renderer> transparent = new();
 
     /// <summary>Last in the render stage: after the UI layout and the rope meshes.</summary>
@@ -85,35 +84,10 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (shaders is not null)
             return;
         shaders = new SceneShaders();
-        font = LoadFont();
     }
 
-    Font LoadFont()
-    {
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans.ttf",
-            "/Library/Fonts/Arial.ttf",
-            "C:/Windows/Fonts/arial.ttf",
-        ];
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path))
-                continue;
-            var loaded = Rl.LoadFontEx(path, 64, null!, 0);
-            if (loaded.Texture.Id != 0)
-            {
-                Rl.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                fontLoaded = true;
-                return loaded;
-            }
-        }
-        return Rl.GetFontDefault();
-    }
-
-    internal Font Font => font;
+    /// <summary>The UI font at the sizes it is drawn at.</summary>
+    internal UiFonts Fonts => fonts;
 
     void DrawSky(Camera? camera)
     {
@@ -146,7 +120,8 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         float y = h * 0.15f;
         foreach (var line in debugger.Lines)
         {
-            Rl.DrawTextEx(font, line, new Vector2(w * 0.08f, y), size, size / 20f, Raylib_cs.Color.RayWhite);
+            var font = fonts.For(size);
+            font.Draw(font.Font, line, new Vector2(w * 0.08f, y), font.DrawnSize(size), size / 20f, Raylib_cs.Color.RayWhite);
             y += size * 1.5f;
         }
     }
@@ -181,8 +156,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
         foreach (var batch in batches.All)
             if (batch.InstanceBuffer != 0)
                 Rlgl.UnloadVertexBuffer(batch.InstanceBuffer);
-        if (fontLoaded)
-            Rl.UnloadFont(font);
+        fonts.Dispose();
     }
 
     protected internal override void OnShutdown() => Dispose();

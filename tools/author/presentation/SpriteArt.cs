@@ -6,6 +6,7 @@ namespace Author;
 /// <summary>
 /// Draws the presentation sprites from signed distances (negative inside a shape), with one pixel of
 /// anti-aliasing at every edge: the hand cursor, the tapped hand, the tap ring, the centre dot, coin and anger mark.
+/// HudArt draws the HUD's own pictures with the same shapes.
 /// </summary>
 static class SpriteArt
 {
@@ -33,21 +34,26 @@ static class SpriteArt
 
     public static Texture2D CenterCircle() => Paint(64, p => Color.White.WithAlpha(Coverage(Circle(p, new Vector2(32f), 30f))));
 
-    public static Texture2D Coin() => Paint(64, p =>
+    /// <summary>
+    /// The coin, for the HUD's icon and the win's coins: 256 pixels, so the 120-unit icon stays sharp on a 1080 x 1920
+    /// screen and beyond. Drawn in a 64-unit design, every edge anti-aliased over one pixel.
+    /// </summary>
+    public static Texture2D Coin() => Paint(256, pixel =>
     {
+        const float unit = 64f / 256f;
+        var p = pixel * unit;
         var c = new Vector2(32f);
         float disc = Circle(p, c, 30f);
-        if (disc > 1f)
+        if (disc > unit)
             return Color.Clear;
         var gold = new Color(1f, 0.8f, 0.16f);
         var rim = new Color(0.78f, 0.52f, 0.05f);
-        var color = disc > -4f ? rim : gold;
-        if (MathF.Abs(Circle(p, c, 21f)) < 1.2f || Box(p - c, new Vector2(3f, 12f)) < 0f)
-            color = rim;
-        // A shine at the upper left.
-        if (Circle(p, c + new Vector2(-11f, 11f), 5f) < 0f)
-            color = Color.Lerp(color, Color.White, 0.7f);
-        return color.WithAlpha(Coverage(disc));
+        // The face inside the rim, an engraved ring and a bar on it, and a shine at the upper left.
+        var color = Color.Lerp(rim, gold, Coverage(Circle(p, c, 26f) / unit));
+        float marks = MathF.Min(MathF.Abs(Circle(p, c, 21f)) - 1.2f, Box(p - c, new Vector2(3f, 12f)));
+        color = Color.Lerp(color, rim, Coverage(marks / unit));
+        color = Color.Lerp(color, Color.White, 0.7f * Coverage(Circle(p, c + new Vector2(-11f, 11f), 5f) / unit));
+        return color.WithAlpha(Coverage(disc / unit));
     });
 
     /// <summary>Four arcs bending toward the middle, the mark of a vein popping with anger.</summary>
@@ -102,17 +108,17 @@ static class SpriteArt
         return texture;
     }
 
-    static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+    internal static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
-    static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+    internal static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
-    static float Box(Vector2 p, Vector2 half)
+    internal static float Box(Vector2 p, Vector2 half)
     {
         var q = Vector2.Abs(p) - half;
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
     }
 
-    static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    internal static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
