@@ -38,16 +38,17 @@ public class LevelScreenshotTests(DisplayFixture display)
         var shot = Presentation.Screenshots.Read(path);
         var level = game.Level;
         var camera = Camera.Main!;
+        var lights = LightsOf(game.Host.Runtime.GetSystem<RenderRegistry>());
 
         var characters = level.GetComponentsInChildren<SkinnedMeshRenderer>();
         Assert.NotEmpty(characters);
-        int shown = characters.Count(c => ShownLimbs(shot, camera, c) * 2 >= LimbCount(c));
+        int shown = characters.Count(c => ShownLimbs(shot, camera, c, lights) * 2 >= LimbCount(c));
         // A crowd hides some of its members behind the front row; a small level hides none.
         Assert.True(kind == "stress" ? shown * 4 >= characters.Length * 3 : shown == characters.Length,
             $"{shown} of {characters.Length} characters show their limbs' colours in {path}");
 
         foreach (var prop in level.GetComponentsInChildren<Objectable>().Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>())
-            Assert.True(Shows(shot, camera, prop.Transform.Position, prop.SharedMaterial!.Color),
+            Assert.True(Shows(shot, camera, prop.Transform.Position, prop.SharedMaterial!.Color, lights),
                 $"{prop.SceneObject.Name} does not show its colour in {path}");
 
         if (kind == "rope")
@@ -55,7 +56,7 @@ public class LevelScreenshotTests(DisplayFixture display)
             var rope = level.GetComponentInChildren<RopeActor>()!;
             var colour = rope.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
             var indices = rope.SolverIndices;
-            int ropeShown = indices.Count(i => Shows(shot, camera, rope.Solver!.RenderedPositions.Get3(i), colour));
+            int ropeShown = indices.Count(i => Shows(shot, camera, rope.Solver!.RenderedPositions.Get3(i), colour, lights));
             Assert.True(ropeShown * 2 >= indices.Count, $"{ropeShown} of {indices.Count} rope particles show the rope's colour in {path}");
         }
 
@@ -99,7 +100,7 @@ public class LevelScreenshotTests(DisplayFixture display)
 
     static int LimbCount(SkinnedMeshRenderer body) => body.Bones.Count(b => b is not null);
 
-    static int ShownLimbs(Texture2D shot, Camera camera, SkinnedMeshRenderer body)
+    static int ShownLimbs(Texture2D shot, Camera camera, SkinnedMeshRenderer body, Color[] lights)
     {
         int shown = 0;
         for (int i = 0; i < body.Bones.Length; i++)
@@ -107,18 +108,48 @@ public class LevelScreenshotTests(DisplayFixture display)
             if (body.Bones[i] is null || body.MaterialAt(body.SlotOf(i)) is not { } material)
                 continue;
             var (start, end) = body.Segment(i);
-            if (Shows(shot, camera, (start + end) * 0.5f, material.Color))
+            if (Shows(shot, camera, (start + end) * 0.5f, material.Color, lights))
                 shown++;
         }
         return shown;
     }
 
-    // Light and shade scale a colour's channels together, so a lit surface keeps the proportions of its albedo.
-    static bool Shows(Texture2D shot, Camera camera, Vector3 world, Color albedo)
+    // What lights a surface: the sun, and the ambient from the sky above and the ground below.
+    static Color[] LightsOf(RenderRegistry registry)
+    {
+        var sun = registry.Lights.Count > 0 ? registry.Lights[0].Color : Color.White;
+        if (registry.Atmosphere is not { } air)
+            return [sun];
+        return [sun, registry.Skybox?.Color ?? air.FogColor, air.GroundColor];
+    }
+
+    // A surface shows its albedo times some mix of the lights (facing, shade and shadow set the shares), so its
+    // channels keep the proportions of the albedo under one of those mixes.
+    static bool Shows(Texture2D shot, Camera camera, Vector3 world, Color albedo, Color[] lights)
     {
         var s = camera.WorldToScreenPoint(world);
         var around = new Rect(s.X - 3f, s.Y - 3f, 7f, 7f);
-        return Count(shot, around, c => SameHue(c, albedo)) > 0;
+        var lit = LitHues(albedo, lights);
+        return Count(shot, around, c => lit.Any(l => SameHue(c, l))) > 0;
+    }
+
+    // The albedo under every mix of the lights in tenths.
+    static List<Color> LitHues(Color albedo, Color[] lights)
+    {
+        var hues = new List<Color>();
+        void Mix(int light, int left, Vector3 sum)
+        {
+            if (light == lights.Length - 1)
+            {
+                var l = sum + left / 10f * new Vector3(lights[light].R, lights[light].G, lights[light].B);
+                hues.Add(new Color(albedo.R * l.X, albedo.G * l.Y, albedo.B * l.Z));
+                return;
+            }
+            for (int share = 0; share <= left; share++)
+                Mix(light + 1, left - share, sum + share / 10f * new Vector3(lights[light].R, lights[light].G, lights[light].B));
+        }
+        Mix(0, 10, Vector3.Zero);
+        return hues;
     }
 
     static bool SameHue(Color seen, Color albedo)

@@ -205,12 +205,13 @@ static class GameScene
         setting.skybox = sky;
         setting.skyBoxMaterials = skies.ToList();
         setting.challengeMaterial = output.Made<Material>("Sky/Challenge");
-        // A soft sky light from above and the lawn's green from below; the fog starts past the play area (5 to 15 m
+        // A soft sky light from above and the sunlit lawn's bounce from below, bright enough that an underside seen
+        // from below (the shooting rope reaching up) keeps its colour; the fog starts past the play area (5 to 15 m
         // away) and past the props beside it, and is full well before the land's edge, so the far land and hills
         // fade into the sky's horizon colour.
         var air = skyObject.AddComponent<Atmosphere>();
         air.AmbientIntensity = 0.4f;
-        air.GroundColor = new Color(0.4f, 0.47f, 0.33f);
+        air.GroundColor = new Color(0.6f, 0.62f, 0.48f);
         air.Fog = true;
         air.FogStart = 22f;
         air.FogEnd = 220f;

@@ -32,7 +32,8 @@ static class ShootLevels
         wallMaterial ??= output.WriteAsset("Materials/Wall", new Material { Name = "Wall", Color = new Color(0.62f, 0.6f, 0.58f) });
 
     internal static Material RopeMaterial(AssetOutput output) =>
-        ropeMaterial ??= output.WriteAsset("Materials/Rope", new Material { Name = "Rope", Color = new Color(0.95f, 0.78f, 0.35f) });
+        // A little light of its own: the rope reaches up to its start above the camera, so what is seen is its underside.
+        ropeMaterial ??= output.WriteAsset("Materials/Rope", new Material { Name = "Rope", Color = new Color(0.95f, 0.78f, 0.35f), Emission = new Color(0.22f, 0.16f, 0.04f) });
 
     internal static RopeSection RopeSection(AssetOutput output) =>
         ropeSection ??= output.WriteAsset("Shooting/RopeSection", Engine.Rope.RopeSection.Circle(8));

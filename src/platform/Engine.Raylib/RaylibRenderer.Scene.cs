@@ -283,6 +283,7 @@ internal sealed partial class RaylibRenderer
             var texture = batch.Key.Texture is { } picture ? textures.Get(picture) : textures.White;
             program.Tiling = batch.Key.Tiling;
             program.Unlit = batch.Key.Unlit;
+            program.Emission = batch.Key.Emission;
             if (Instancing)
             {
                 DrawInstanced(program, batch, gpu, colour, texture.Id);
@@ -360,6 +361,7 @@ internal sealed partial class RaylibRenderer
     {
         program.Tiling = surface.Tiling;
         program.Unlit = surface.Unlit;
+        program.Emission = surface.Emission;
         SetSurface(program, surface.Color.ToRaylib(), surface.MainTexture is { } texture ? textures.Get(texture) : textures.White);
         Rl.DrawMesh(meshes.Get(mesh), program.Material, RaylibConvert.ModelToRaylib(localToWorld));
         SceneDrawCalls++;

@@ -20,8 +20,10 @@ public sealed class TargetMarker : Behaviour
     public float bob = 0.08f;
     public float bobsPerSecond = 1.5f;
 
-    /// <summary>Degrees a second the marker turns about the vertical, so it reads as solid.</summary>
-    public float spin = 90f;
+    /// <summary>Degrees the marker sways to each side about the vertical, and sways per second: enough to read as solid,
+    /// never so far that the flat arrow turns edge-on to the camera.</summary>
+    public float sway = 30f;
+    public float swaysPerSecond = 0.5f;
 
     /// <summary>The character marked now, or null.</summary>
     public ActiveRagdoll? Target { get; private set; }
@@ -38,7 +40,8 @@ public sealed class TargetMarker : Behaviour
         var head = Target!.head?.Transform ?? Target.Transform;
         float t = Time.UnscaledTime;
         marker!.Position = head.Position + new Vector3(0f, height + bob * MathF.Sin(2f * MathF.PI * bobsPerSecond * t), 0f);
-        marker.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * MathF.PI / 180f * t);
+        float yaw = sway * MathF.Sin(2f * MathF.PI * swaysPerSecond * t);
+        marker.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
     }
 
     /// <summary>The level's first character while the level is being played and it lives; null otherwise.</summary>

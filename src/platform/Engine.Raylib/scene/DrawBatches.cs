@@ -5,7 +5,7 @@ using Mesh = Engine.Rendering.Mesh;
 namespace Engine.Raylib;
 
 /// <summary>What makes two draws one instanced draw: the same mesh and equal surface values.</summary>
-internal readonly record struct SurfaceKey(Mesh Mesh, Color Colour, Texture2D? Texture, Vector2 Tiling, bool Unlit, bool CastsShadow);
+internal readonly record struct SurfaceKey(Mesh Mesh, Color Colour, Texture2D? Texture, Vector2 Tiling, bool Unlit, Color Emission, bool CastsShadow);
 
 /// <summary>The model matrices of one frame's draws of one surface, kept from frame to frame so a steady scene allocates nothing.</summary>
 internal sealed class DrawBatch
@@ -96,7 +96,7 @@ internal sealed class DrawBatches
     /// <summary>Adds a draw of a mesh with a surface at an engine-space model matrix.</summary>
     public void Add(Mesh mesh, Rendering.Material surface, bool castsShadow, in Matrix4x4 localToWorld)
     {
-        var key = new SurfaceKey(mesh, surface.Color, surface.MainTexture, surface.Tiling, surface.Unlit, castsShadow);
+        var key = new SurfaceKey(mesh, surface.Color, surface.MainTexture, surface.Tiling, surface.Unlit, surface.Emission, castsShadow);
         if (!byKey.TryGetValue(key, out var batch))
         {
             batch = new DrawBatch(key) { MeshRadius = RadiusOf(mesh) };

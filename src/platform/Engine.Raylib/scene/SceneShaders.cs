@@ -54,6 +54,7 @@ internal sealed class SceneShaders : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float unlit;
+        uniform vec3 emission;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -96,7 +97,7 @@ internal sealed class SceneShaders : IDisposable
             if (shadowStrength > 0.0 && facing > 0.0)
                 direct *= 1.0 - shadowStrength * occlusion(facing);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = texel.rgb * (ambient + directScale * direct * lightColor);
+            vec3 lit = texel.rgb * (ambient + directScale * direct * lightColor) + emission;
             vec3 colour = mix(lit, texel.rgb, unlit);
             float fog = clamp((distance(fragPosition, eyePosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog), texel.a);
@@ -143,7 +144,7 @@ internal sealed class SceneProgram : IDisposable
     public readonly Raylib_cs.Material Material;
     public readonly bool Instanced;
     public readonly int InstanceTransform;
-    readonly int viewProj, lightViewProj, tiling, normalOffset, colour, unlit, lightDirection, lightColor, ambientSky,
+    readonly int viewProj, lightViewProj, tiling, normalOffset, colour, unlit, emission, lightDirection, lightColor, ambientSky,
         ambientGround, directScale, eyePosition, fogColor, fogRange, shadowMap, shadowStrength, shadowTexel, shadowKernel, shadowBias;
 
     public unsafe SceneProgram(string vertex, string fragment, bool instanced)
@@ -161,6 +162,7 @@ internal sealed class SceneProgram : IDisposable
         normalOffset = Rl.GetShaderLocation(Shader, "normalOffset");
         colour = Rl.GetShaderLocation(Shader, "colDiffuse");
         unlit = Rl.GetShaderLocation(Shader, "unlit");
+        emission = Rl.GetShaderLocation(Shader, "emission");
         lightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
         lightColor = Rl.GetShaderLocation(Shader, "lightColor");
         ambientSky = Rl.GetShaderLocation(Shader, "ambientSky");
@@ -186,6 +188,7 @@ internal sealed class SceneProgram : IDisposable
 
     Vector2 tilingSet;
     float unlitSet = -1f;
+    Vector3 emissionSet = new(-1f);
 
     /// <summary>The surface values that vary per draw; set only when they change.</summary>
     public Vector2 Tiling
@@ -208,6 +211,18 @@ internal sealed class SceneProgram : IDisposable
                 return;
             unlitSet = v;
             Rl.SetShaderValue(Shader, unlit, v, ShaderUniformDataType.Float);
+        }
+    }
+
+    public Color Emission
+    {
+        set
+        {
+            var v = new Vector3(value.R, value.G, value.B);
+            if (v == emissionSet)
+                return;
+            emissionSet = v;
+            Rl.SetShaderValue(Shader, emission, v, ShaderUniformDataType.Vec3);
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class Material : DataAsset
         MainTexture = source.MainTexture;
         Unlit = source.Unlit;
         Tiling = source.Tiling;
+        Emission = source.Emission;
     }
 
     /// <summary>The tint; alpha below 1 blends the surface over what is behind it.</summary>
@@ -30,6 +31,9 @@ public sealed class Material : DataAsset
 
     /// <summary>Drawn without lighting (effects, sky).</summary>
     public bool Unlit;
+
+    /// <summary>Light the surface gives off itself, added to the lit colour, so it keeps its colour in shade (a rope seen from below).</summary>
+    public Color Emission = Color.Black;
 
     /// <summary>How many times the main texture repeats across the surface, along u and v.</summary>
     public System.Numerics.Vector2 Tiling = System.Numerics.Vector2.One;
