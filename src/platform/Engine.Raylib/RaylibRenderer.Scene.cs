@@ -50,6 +50,8 @@ internal sealed partial class RaylibRenderer
         transparent.Clear();
         lines.Clear();
         var capsule = Mesh.Primitive(PrimitiveType.Capsule);
+        var eye = camera.Transform.Position;
+        float pixelsPerMetre = DetailLevel.PixelsPerMetre(camera.FieldOfView, Rl.GetRenderHeight());
         // Index loops: the registry hands out interfaces, whose enumerators would be allocated every frame.
         var renderers = registry.Renderers;
         for (int r = 0; r < renderers.Count; r++)
@@ -68,12 +70,17 @@ internal sealed partial class RaylibRenderer
             switch (renderer)
             {
                 case MeshRenderer mesh:
-                    batches.Add(mesh.Mesh, mesh.MaterialAt(0) ?? DefaultSurface, mesh.CastShadows, mesh.Transform.LocalToWorld);
+                    var model = mesh.Transform.LocalToWorld;
+                    batches.Add(DetailLevel.For(mesh.Mesh, model, eye, pixelsPerMetre), mesh.MaterialAt(0) ?? DefaultSurface, mesh.CastShadows, model);
                     break;
                 case SkinnedMeshRenderer skinned:
                     for (int i = 0; i < skinned.Bones.Length; i++)
-                        if (skinned.Bones[i] is not null)
-                            batches.Add(capsule, skinned.MaterialAt(skinned.SlotOf(i)) ?? DefaultSurface, skinned.CastShadows, skinned.SegmentToWorld(i));
+                    {
+                        if (skinned.Bones[i] is null)
+                            continue;
+                        var segment = skinned.SegmentToWorld(i);
+                        batches.Add(DetailLevel.For(capsule, segment, eye, pixelsPerMetre), skinned.MaterialAt(skinned.SlotOf(i)) ?? DefaultSurface, skinned.CastShadows, segment);
+                    }
                     break;
             }
         }
@@ -278,7 +285,8 @@ internal sealed partial class RaylibRenderer
             var batch = all[b];
             if (batch.Count == 0 || (castersOnly && !batch.Key.CastsShadow))
                 continue;
-            var gpu = meshes.Get(batch.Key.Mesh);
+            // The shadow map is soft and coarse already: casters go in their coarse form.
+            var gpu = meshes.Get(castersOnly ? Mesh.CoarseFormOf(batch.Key.Mesh) : batch.Key.Mesh);
             var colour = batch.Key.Colour.ToRaylib();
             var texture = batch.Key.Texture is { } picture ? textures.Get(picture) : textures.White;
             program.Tiling = batch.Key.Tiling;

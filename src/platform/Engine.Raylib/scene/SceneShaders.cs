@@ -36,7 +36,12 @@ internal sealed class SceneShaders : IDisposable
             mat4 model = matModel;
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
-            vec3 normal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The inverse transpose up to a factor: the cofactors (cross products of the columns), signed by the
+            // determinant so a mirroring model keeps its normals outward. Far cheaper per vertex than inverse().
+            vec3 c0 = model[0].xyz, c1 = model[1].xyz, c2 = model[2].xyz;
+            mat3 cofactors = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            float handed = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+            vec3 normal = normalize(cofactors * vertexNormal * handed);
             fragTexCoord = vertexTexCoord * tiling;
             fragNormal = normal;
             fragPosition = world.xyz;

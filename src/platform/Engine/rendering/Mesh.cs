@@ -72,6 +72,7 @@ public sealed partial class Mesh : DataAsset
     }
 
     [ThreadStatic] static Dictionary<PrimitiveType, Mesh>? primitives;
+    [ThreadStatic] static Dictionary<Mesh, Mesh>? coarseForms;
 
     /// <summary>The shared mesh of a built-in shape.</summary>
     public static Mesh Primitive(PrimitiveType type)
@@ -80,5 +81,20 @@ public sealed partial class Mesh : DataAsset
         if (!primitives.TryGetValue(type, out var mesh))
             primitives[type] = mesh = PrimitiveMeshes.Build(type);
         return mesh;
+    }
+
+    /// <summary>
+    /// For the shared sphere or capsule, a form with a quarter of its triangles lying inside it: a shadow map, or
+    /// a part a few pixels across, looks the same drawn with it. Any other mesh is its own coarse form.
+    /// </summary>
+    internal static Mesh CoarseFormOf(Mesh mesh)
+    {
+        if (coarseForms is null)
+        {
+            coarseForms = new();
+            foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Sphere, PrimitiveType.Capsule])
+                coarseForms[Primitive(type)] = PrimitiveMeshes.BuildCoarse(type)!;
+        }
+        return coarseForms.TryGetValue(mesh, out var coarse) ? coarse : mesh;
     }
 }

@@ -24,6 +24,23 @@ internal static class PrimitiveMeshes
         return mesh;
     }
 
+    /// <summary>A coarser form of a round built-in shape, its corners on the full shape's surface so it lies inside
+    /// it; null for shapes with no coarser form.</summary>
+    public static Mesh? BuildCoarse(PrimitiveType type)
+    {
+        var b = new Builder();
+        switch (type)
+        {
+            case PrimitiveType.Sphere: Revolve(b, 8, 6, static t => SpherePoint(t, 0.5f, 0f)); break;
+            case PrimitiveType.Capsule: Revolve(b, 6, 6, static t => CapsulePoint(t)); break;
+            default: return null;
+        }
+        var mesh = new Mesh { Name = type + " (coarse)" };
+        mesh.Set(b.Positions.ToArray(), b.Normals.ToArray(), b.Uvs.ToArray(), b.Indices.ToArray());
+        mesh.FixWinding();
+        return mesh;
+    }
+
     sealed class Builder
     {
         public readonly List<Vector3> Positions = new();
