@@ -314,16 +314,22 @@ internal sealed partial class RaylibRenderer
 
     static unsafe void DrawInstanced(SceneProgram program, DrawBatch batch, RlMesh gpu, Raylib_cs.Color colour, uint texture)
     {
-        int bytes = batch.Count * sizeof(Matrix4x4);
         if (batch.InstanceCapacity < batch.Count)
         {
             if (batch.InstanceBuffer != 0)
                 Rlgl.UnloadVertexBuffer(batch.InstanceBuffer);
             batch.InstanceCapacity = batch.Models.Length;
             batch.InstanceBuffer = Rlgl.LoadVertexBuffer(null, batch.InstanceCapacity * sizeof(Matrix4x4), true);
+            batch.Streamed = false;
         }
-        fixed (Matrix4x4* models = batch.Models)
-            Rlgl.UpdateVertexBuffer(batch.InstanceBuffer, models, bytes, 0);
+        // Once a frame: writing a buffer that queued draws still read makes the driver wait for them (a software
+        // rasteriser finishes the whole shadow pass first).
+        if (!batch.Streamed)
+        {
+            fixed (Matrix4x4* models = batch.Models)
+                Rlgl.UpdateVertexBuffer(batch.InstanceBuffer, models, batch.Count * sizeof(Matrix4x4), 0);
+            batch.Streamed = true;
+        }
 
         Rlgl.EnableShader(program.Shader.Id);
         // The same byte colour DrawMesh would send, so both paths shade alike.

@@ -30,6 +30,9 @@ internal sealed class DrawBatch
 
     public int InstanceCapacity;
 
+    /// <summary>Whether this frame's models are in the buffer already: the shadow pass and the scene pass share one upload.</summary>
+    public bool Streamed;
+
     /// <summary>Each model's squared distance from the eye, for drawing nearest first.</summary>
     public float[] Distances = new float[8];
 
@@ -88,7 +91,10 @@ internal sealed class DrawBatches
     {
         frame++;
         for (int i = 0; i < batches.Count; i++)
+        {
             batches[i].Count = 0;
+            batches[i].Streamed = false;
+        }
         Draws = 0;
         Used = 0;
     }
