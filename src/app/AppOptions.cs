@@ -25,7 +25,7 @@ internal sealed record AppOptions
           --hash              print "state hash: <16 hex digits>" of every body and rope particle at exit;
                               equal seeds and inputs print equal hashes, headless or in the window
           --quality TIER      low, medium or high: edge smoothing and shadow detail (default: the store's
-                              "quality" setting, else picked from the GL renderer: low under software GL,
+                              "quality" setting, else picked from the GL renderer: medium under software GL,
                               high on a GPU)
           --verbose           show every log line on the console (debug and info too, and the window and
                               sound libraries' own messages) and keep the per-step debug lines in log.txt

@@ -39,6 +39,6 @@ public sealed record QualitySettings(RenderQuality Tier, bool Msaa, bool Fxaa, i
         GlRenderer.IsSoftware(glRenderer) ? SoftwareDefault : RenderQuality.High;
 
     /// <summary>The best tier that holds 60 fps on every shipped row under Mesa's llvmpipe at 540 x 960: the
-    /// crowd takes about 15 ms a frame there on low, and the edge smoothing of medium adds about 5.</summary>
-    public const RenderQuality SoftwareDefault = RenderQuality.Low;
+    /// crowd's median frame is about 13.5 ms there on medium, and 23 ms on high.</summary>
+    public const RenderQuality SoftwareDefault = RenderQuality.Medium;
 }
