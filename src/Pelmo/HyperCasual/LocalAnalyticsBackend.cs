@@ -5,16 +5,21 @@ using Pelmo.HyperCasual;
 /// <summary>
 /// The analytics backend of the desktop build: it is initialising for its first few frames, then ready, and appends
 /// every event and user property it gets as one JSON line to "analytics-events.jsonl" in the data folder. A file that
-/// cannot be written is reported to the data folder's status (one warning per run), and the backend stops being ready.
+/// cannot be written is reported to the data folder's status (one warning per run); the lines wait in memory (at most
+/// <see cref="MaxWaiting"/>, the oldest dropped past that with one warning) and go out in order at the next write that works.
 /// </summary>
 public sealed class LocalAnalyticsBackend : IFirebaseWrapper
 {
     /// <summary>The record's file name inside the data folder.</summary>
     public const string FileName = "analytics-events.jsonl";
 
+    /// <summary>Most lines held while the file cannot be written.</summary>
+    public const int MaxWaiting = 10_000;
+
     readonly string path;
     readonly int readyFrame;
-    bool failed;
+    readonly Queue<string> waiting = new();
+    bool dropWarned;
 
     /// <summary>A backend writing to the data folder, ready <paramref name="initializingFrames"/> frames after this one.</summary>
     public LocalAnalyticsBackend(int initializingFrames = 3)
@@ -26,7 +31,10 @@ public sealed class LocalAnalyticsBackend : IFirebaseWrapper
 
     public bool Initializing => Time.FrameCount < readyFrame;
 
-    public bool Ready => !Initializing && !failed;
+    public bool Ready => !Initializing;
+
+    /// <summary>Lines not yet written because the file could not be.</summary>
+    public int Waiting => waiting.Count;
 
     public void SendEvent(Analytics.Event data)
     {
@@ -70,19 +78,27 @@ public sealed class LocalAnalyticsBackend : IFirebaseWrapper
 
     void Append(JsonObject line)
     {
-        if (failed)
-            return;
+        if (waiting.Count == MaxWaiting)
+        {
+            waiting.Dequeue();
+            if (!dropWarned)
+                Log.Warning($"{path} has not taken writes for {MaxWaiting} analytics lines; the oldest are dropped");
+            dropWarned = true;
+        }
+        waiting.Enqueue(line.ToJsonString() + "\n");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line.ToJsonString() + "\n");
+            // While the file cannot be opened, a try costs only the failed open, however many lines wait.
+            using (var file = new StreamWriter(path, append: true))
+                foreach (var text in waiting)
+                    file.Write(text);
+            waiting.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            failed = true;
-            // The data folder's status warns once per run for every writer of the folder.
+            // The data folder's status warns once per run for every writer of the folder; the lines wait for the next try.
             Runtime.Current.DataFolderStatus.ReportWriteFailure(path, e);
-            Log.Info($"{path} cannot be written; the local analytics backend stops");
         }
     }
 }

@@ -46,10 +46,11 @@ public class LocalAnalyticsBackendTests
     }
 
     [Fact]
-    public void UnwritableRecord_IsWarnedOnceNamingTheFolder_AndTheQueueThenFeedsOnlyTheWrapper()
+    public void UnwritableRecord_IsWarnedOnceNamingTheFolder_AndItsLinesWait_ThenGoOutInOrderOnceItTakesWrites()
     {
         using var host = new GameHost();
-        Directory.CreateDirectory(Path.Combine(host.Host.Runtime.PersistentDataPath, JsonLines.AnalyticsFile));
+        var blocker = Path.Combine(host.Host.Runtime.PersistentDataPath, JsonLines.AnalyticsFile);
+        Directory.CreateDirectory(blocker);
         var queue = new Analytics(KitObjects.StartedWrapper());
         var backend = new LocalAnalyticsBackend(0);
         queue.SetFirebase(backend);
@@ -57,11 +58,40 @@ public class LocalAnalyticsBackendTests
         queue.AddEvent("pm_a", []);
         queue.AddEvent("pm_b", []);
 
-        Assert.False(backend.Ready);
+        Assert.True(backend.Ready);
+        Assert.Equal(2, backend.Waiting);
         var warning = Assert.Single(host.Messages(LogLevel.Warning), m => m.Contains("cannot be written"));
         Assert.Contains(host.Host.Runtime.PersistentDataPath, warning);
         Assert.Contains(JsonLines.AnalyticsFile, warning);
         Assert.Empty(host.Messages(LogLevel.Error));
-        Assert.Equal(["pm_a", "pm_b"], JsonLines.GenericNames(host));
+
+        // The folder takes writes again: the next event carries the waiting ones out first.
+        Directory.Delete(blocker);
+        queue.AddEvent("pm_c", []);
+
+        Assert.Equal(0, backend.Waiting);
+        Assert.Equal(["pm_a", "pm_b", "pm_c"], JsonLines.Read(host, JsonLines.AnalyticsFile).Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(["pm_a", "pm_b", "pm_c"], JsonLines.GenericNames(host));
+    }
+
+    [Fact]
+    public void LinesPastTheBound_DropTheOldest_WithOneWarning()
+    {
+        using var host = new GameHost();
+        var blocker = Path.Combine(host.Host.Runtime.PersistentDataPath, JsonLines.AnalyticsFile);
+        Directory.CreateDirectory(blocker);
+        var backend = new LocalAnalyticsBackend(0);
+
+        for (int i = 0; i < LocalAnalyticsBackend.MaxWaiting + 5; i++)
+            backend.SendEvent(new Analytics.Event("pm_" + i, []));
+
+        Assert.Equal(LocalAnalyticsBackend.MaxWaiting, backend.Waiting);
+        Assert.Single(host.Messages(LogLevel.Warning), m => m.Contains("oldest are dropped"));
+        Directory.Delete(blocker);
+        backend.SendEvent(new Analytics.Event("pm_last", []));
+        var names = JsonLines.Read(host, JsonLines.AnalyticsFile).Select(l => l.GetProperty("name").GetString()).ToList();
+        Assert.Equal(LocalAnalyticsBackend.MaxWaiting, names.Count);
+        Assert.Equal("pm_6", names[0]);
+        Assert.Equal("pm_last", names[^1]);
     }
 }
