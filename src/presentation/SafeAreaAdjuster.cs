@@ -2,17 +2,21 @@ using System.Numerics;
 using Engine.UI;
 
 /// <summary>
-/// The height of the unsafe band along the screen's bottom edge, in canvas reference units, taken once,
-/// and the two ways of applying it to a UI rectangle.
+/// The screen's insets (a notch at the top, a home bar at the bottom), taken once, and the two ways of fitting a UI
+/// rectangle inside them: its height shrinks by both insets and it moves so its edges clear them.
 /// </summary>
 public sealed class SafeAreaAdjuster
 {
-    readonly float _safeAreaTopPadding;
+    // In pixels: the insets at the top and the bottom, and the canvas's pixels per unit for sizes in canvas units.
+    readonly float topInset, bottomInset, pixelsPerUnit;
 
     public SafeAreaAdjuster(CanvasScaler canvasScaler)
     {
-        // The safe area counts from the bottom-left corner, so its yMin is the bottom band.
-        _safeAreaTopPadding = Screen.SafeArea.Y * (canvasScaler.ReferenceResolution.Y / Screen.Height);
+        // The safe area counts from the bottom-left corner: its y is the bottom band, the rest above its top the notch.
+        var safe = Screen.SafeArea;
+        bottomInset = safe.Y;
+        topInset = Screen.Height - (safe.Y + safe.Height);
+        pixelsPerUnit = canvasScaler.ScaleFor(Screen.Width, Screen.Height);
     }
 
     public void StretchSize(Component? target) => StretchSize(target?.Transform);
@@ -24,8 +28,8 @@ public sealed class SafeAreaAdjuster
             StretchSize(rect);
     }
 
-    /// <summary>Adds the inset to the rectangle's height beyond its anchors.</summary>
-    public void StretchSize(RectTransform target) => target.SizeDelta += new Vector2(0f, _safeAreaTopPadding);
+    /// <summary>Takes both insets off the rectangle's height, in canvas units.</summary>
+    public void StretchSize(RectTransform target) => target.SizeDelta -= new Vector2(0f, (topInset + bottomInset) / pixelsPerUnit);
 
     public void AddOffsetPosition(Component? target) => AddOffsetPosition(target?.Transform);
 
@@ -36,6 +40,11 @@ public sealed class SafeAreaAdjuster
             AddOffsetPosition(rect);
     }
 
-    /// <summary>Moves the rectangle down by the inset, in world units.</summary>
-    public void AddOffsetPosition(RectTransform target) => target.Position -= new Vector3(0f, _safeAreaTopPadding, 0f);
+    /// <summary>
+    /// Moves the rectangle so that once shrunk its top edge sits below the top inset and its bottom edge above the
+    /// bottom one (the shrink is shared between the edges by the pivot). The move is in the canvas's units, so it
+    /// holds when the canvas takes the scale its scaler was just given.
+    /// </summary>
+    public void AddOffsetPosition(RectTransform target) =>
+        target.Transform.LocalPosition += new Vector3(0f, (bottomInset - target.Pivot.Y * (topInset + bottomInset)) / pixelsPerUnit, 0f);
 }

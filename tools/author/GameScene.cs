@@ -27,6 +27,9 @@ static class GameScene
         public Image Lose = null!;
         public Button Retry = null!;
 
+        /// <summary>The HUD's parent: the screen less its insets, fitted by the responsive aspect.</summary>
+        public SceneObject Ui = null!;
+
         public SceneObject Root(string name)
         {
             var o = SceneObject.CreateTemplate(name);
@@ -85,7 +88,7 @@ static class GameScene
     /// <summary>Coins on a win, sound effects and music, and the promo cursor overlay (off until C is held).</summary>
     static LevelWinCoinBurst Presentation(AssetOutput output, Common scene, Main main, PlayRecord record)
     {
-        var canvas = scene.Roots.First(r => r.Name == "Canvas");
+        var canvas = scene.Ui;
         var coinTexture = output.Made<Texture2D>("Effects/Coin");
         var icon = Panel(canvas, "CoinIcon", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(120f, 120f));
         var iconImage = icon.AddComponent<Image>();
@@ -166,18 +169,19 @@ static class GameScene
     static void Hud(Common scene, Main main, PlayRecord record, LevelWinCoinBurst win)
     {
         var canvas = scene.Roots.First(r => r.Name == "Canvas");
+        var ui = scene.Ui;
         var counter = canvas.AddComponent<CoinCounter>();
         counter.record = record;
         counter.burst = win;
         counter.effects = win.effects;
         // Just right of the 120 px icon, on its middle line.
-        counter.label = Label(canvas, "CoinCount", new Vector2(0.5f, 1f), new Vector2(190f, -110f), new Vector2(240f, 80f), 56f);
+        counter.label = Label(ui, "CoinCount", new Vector2(0.5f, 1f), new Vector2(190f, -110f), new Vector2(240f, 80f), 56f);
         counter.label.Alignment = TextAlignment.Left;
         var hud = canvas.AddComponent<LevelHud>();
         hud.main = main;
         hud.record = record;
-        hud.levelLabel = Label(canvas, "LevelLabel", new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(600f, 80f), 56f);
-        hud.hint = Label(canvas, "Hint", new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(1040f, 90f), 50f);
+        hud.levelLabel = Label(ui, "LevelLabel", new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(600f, 80f), 56f);
+        hud.hint = Label(ui, "Hint", new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(1040f, 90f), 50f);
         canvas.AddComponent<HudKeys>().main = main;
     }
 
@@ -228,19 +232,32 @@ static class GameScene
         var canvasObject = scene.Root("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
-        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        // By height, so a wide window keeps the HUD at its portrait size; the responsive aspect switches a narrow
+        // screen to width.
+        scaler.MatchWidthOrHeight = 1f;
         canvasObject.AddComponent<GraphicRaycaster>();
         EditorFields.Set(handler, "canvas", canvas);
+        var uiObject = scene.Ui = canvasObject.CreateChild("SafeArea");
+        var uiRect = uiObject.AddComponent<RectTransform>();
+        uiRect.AnchorMin = Vector2.Zero;
+        uiRect.AnchorMax = Vector2.One;
+        uiRect.SizeDelta = Vector2.Zero;
+        var fit = canvasObject.AddComponent<ResponsiveAspect>();
+        fit.mainCamera = camera;
+        fit.canvasScaler = scaler;
+        fit.ui = uiObject.Transform;
 
         var badge = output.Texture("UI/Victory", GameTextures.VictoryBadge);
-        var victory = Panel(canvasObject, "Victory", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(360f, 360f));
+        var victory = Panel(uiObject, "Victory", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(360f, 360f));
         var victoryImage = scene.Victory = victory.AddComponent<Image>();
         victoryImage.Sprite = new Sprite(badge) { AssetPath = badge.AssetPath };
         victoryImage.RaycastTarget = false;
         victoryImage.Enabled = false;
         HudWidgets.Drop(victory, new Vector2(0f, -10f), 18f, 0.35f);
         var losePanel = new Vector2(520f, 200f);
-        var lose = Panel(canvasObject, "Lose", new Vector2(0.5f, 0.62f), Vector2.Zero, losePanel);
+        var lose = Panel(uiObject, "Lose", new Vector2(0.5f, 0.62f), Vector2.Zero, losePanel);
         var loseImage = scene.Lose = lose.AddComponent<Image>();
         loseImage.Sprite = HudWidgets.Sprite(output, "UI/Panel", () => HudArt.Panel(losePanel, 44f));
         loseImage.Color = new Color(0.8f, 0.2f, 0.2f, 0.9f);
@@ -255,7 +272,7 @@ static class GameScene
         // Shown with the panel by the game loop when a level is lost.
         tryAgain.Enabled = false;
 
-        var retry = Panel(canvasObject, "Retry", new Vector2(1f, 1f), new Vector2(-150f, -110f), HudWidgets.ButtonSize);
+        var retry = Panel(uiObject, "Retry", new Vector2(1f, 1f), new Vector2(-150f, -110f), HudWidgets.ButtonSize);
         HudWidgets.Button(output, retry, "RETRY", "UI/RetryIcon", HudArt.RetryIcon).Color = new Color(1f, 1f, 1f, 0.95f);
         scene.Retry = retry.AddComponent<Button>();
         return scene;

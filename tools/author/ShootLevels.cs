@@ -199,10 +199,21 @@ static class ShootLevels
         var canvasObject = root.CreateChild("ShootUi");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = 5;
-        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
+        // Scaled as the scene's HUD ends up on every screen: by width when narrower than 9:16, else by height.
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.Shrink = true;
         canvasObject.AddComponent<GraphicRaycaster>();
+        var safeArea = canvasObject.CreateChild("SafeArea");
+        var safeRect = safeArea.AddComponent<RectTransform>();
+        safeRect.AnchorMin = Vector2.Zero;
+        safeRect.AnchorMax = Vector2.One;
+        safeRect.SizeDelta = Vector2.Zero;
+        var fit = canvasObject.AddComponent<SafeAreaFit>();
+        fit.canvasScaler = scaler;
+        fit.ui = safeArea.Transform;
 
-        var slow = HudWidgets.Panel(canvasObject, "Slowmo", new Vector2(0f, 1f), new Vector2(150f, -110f), HudWidgets.ButtonSize);
+        var slow = HudWidgets.Panel(safeArea, "Slowmo", new Vector2(0f, 1f), new Vector2(150f, -110f), HudWidgets.ButtonSize);
         var image = HudWidgets.Button(output, slow, "SLOW", "UI/SlowIcon", HudArt.ClockIcon);
         var toggle = slow.AddComponent<SlowmoButton>();
         toggle.button = slow.AddComponent<Button>();

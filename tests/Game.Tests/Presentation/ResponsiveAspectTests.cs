@@ -73,33 +73,27 @@ public class ResponsiveAspectTests
         Assert.Empty(rig.Game.Messages(LogLevel.Error));
     }
 
-    [Fact]
-    public void BottomBand_GrowsTheUiRootAndMovesItDownByTheInsetInReferenceUnits()
+    // A notch of 132 px and a home bar of 102 px on a 2436 px screen: the UI root's edges end up clear of both,
+    // whichever share of the screen's height the canvas's units are.
+    [Theory]
+    [InlineData(1440, 2436, 132, 102)]
+    [InlineData(1125, 2436, 132, 0)]
+    [InlineData(1125, 2436, 0, 102)]
+    [InlineData(540, 1170, 0, 120)]
+    [InlineData(1080, 1920, 0, 0)]
+    public void Insets_FitTheUiRootBetweenThem(int width, int height, int top, int bottom)
     {
-        // Wide enough that the scaler keeps its match, laid out once so the canvas has its scale.
-        using var rig = new Rig(1440, 2436, topInset: 132, bottomInset: 102);
+        using var rig = new Rig(width, height, topInset: top, bottomInset: bottom);
         rig.Game.Step();
-        var before = rig.Ui.Position;
-        float inset = 102f * 1920f / 2436f;
 
         rig.Fit(rig.Camera, rig.Scaler, rig.Ui.Transform);
         rig.Game.Step();
 
-        Assert.Equal(80.394f, inset, 3);
-        Assert.Equal(new Vector2(0f, inset), rig.Ui.SizeDelta);
-        Assert.True(Vector3.Distance(before - new Vector3(0f, inset, 0f), rig.Ui.Position) < 1e-3f, $"{before} to {rig.Ui.Position}");
-    }
-
-    [Fact]
-    public void SafeAreaFromTheBottomEdge_LeavesTheUiRoot_WhateverTheTopInset()
-    {
-        using var rig = new Rig(1125, 2436, topInset: 132, bottomInset: 0);
-
-        rig.Fit(rig.Camera, rig.Scaler, rig.Ui.Transform);
-        rig.Game.Step();
-
-        Assert.Equal(Vector2.Zero, rig.Ui.SizeDelta);
-        Assert.Equal(new Vector3(1125f / 2f, 2436f / 2f, 0f), rig.Ui.Position);
+        var placed = rig.Ui.ScreenRect;
+        Assert.Equal(height - top, placed.Max.Y, 2);
+        Assert.Equal(bottom, placed.Y, 2);
+        Assert.Equal(0f, placed.X, 2);
+        Assert.Equal(width, placed.Max.X, 2);
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
+using static Game.Tests.ShippedView;
+
 namespace Game.Tests.Presentation;
 
 /// <summary>
@@ -15,7 +17,6 @@ namespace Game.Tests.Presentation;
 /// </summary>
 public class SceneryTests
 {
-    const string SceneryName = "Scenery";
     const int Width = 540, Height = 960;
 
     // The HUD's top band (coins, level label, RETRY, SLOW) on a 960 px high screen.
@@ -167,28 +168,6 @@ public class SceneryTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Rows))]
-    public void ZzDiag(int row)
-    {
-        using var game = new PlayedRow(row);
-        var camera = Camera.Main!;
-        var level = game.Level;
-        var playing = PlayingParts(level).Select(p => See(camera, p.Name, p.Corners)).ToArray();
-        var lines = new List<string> { $"row {row} {level.Name} farthest play {playing.Max(p => p.Far):0.0} play rect x {playing.Min(p=>p.Rect.X):0}..{playing.Max(p=>p.Rect.Max.X):0} y(top) {Height-playing.Max(p=>p.Rect.Max.Y):0}..{Height-playing.Min(p=>p.Rect.Y):0}" };
-        int tris = 0, n = 0;
-        foreach (var prop in PropsOf(level))
-        {
-            tris += prop.Mesh.Triangles.Length / 3; n++;
-            if (WorldBounds(prop).Max.Y <= 0.001f) continue;
-            var seen = See(camera, $"{prop.SceneObject.Name} at {prop.Transform.Position}", Corners(prop.Mesh.Bounds, prop.Transform.LocalToWorld));
-            bool off = !(seen.Rect.X < Width && seen.Rect.Max.X > 0f && seen.Rect.Y < Height);
-            lines.Add($"  {(off ? "OFF " : "")}{seen.Name}: x {seen.Rect.X:0}..{seen.Rect.Max.X:0} top {Height - seen.Rect.Max.Y:0} bottom {Height - seen.Rect.Y:0} near {seen.Near:0.0}");
-        }
-        lines.Add($"  props {n} tris {tris} batches {PropsOf(level).Select(r => (r.Mesh, r.SharedMaterial)).Distinct().Count()}");
-        File.AppendAllLines("/tmp/scene/props.txt", lines);
-    }
-
     [Fact]
     public void Atmosphere_LeavesThePlayAreaClear_AndIsFullBeforeTheLandEnds()
     {
@@ -257,83 +236,11 @@ public class SceneryTests
         }
     }
 
-    // What plays and must stay in sight: the characters' limbs, every drawn part of the level outside the scenery
-    // (crates, bombs, balls, beams, shelves, walls, ledges), the ropes' particles and where the shooting rope starts.
-    static IEnumerable<(string Name, Vector3[] Corners)> PlayingParts(Level level)
-    {
-        var scenery = SceneryOf(level).Transform;
-        bool InScenery(Component c) => c.Transform == scenery || c.Transform.IsChildOf(scenery);
-        foreach (var body in level.GetComponentsInChildren<SkinnedMeshRenderer>())
-            for (int i = 0; i < body.Bones.Length; i++)
-                if (body.Bones[i] is { } bone)
-                    yield return ($"{body.SceneObject.Name}/{bone.Name}", Corners((new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f)), body.SegmentToWorld(i)));
-        foreach (var part in level.GetComponentsInChildren<MeshRenderer>())
-            if (!InScenery(part) && part.IsActiveAndEnabled && part.GetComponent<Engine.Rope.RopeActor>() is null)
-                yield return (part.SceneObject.Name, Corners(part.Mesh.Bounds, part.Transform.LocalToWorld));
-        foreach (var rope in level.GetComponentsInChildren<Engine.Rope.RopeActor>())
-            foreach (int i in rope.SolverIndices)
-                yield return ($"{rope.SceneObject.Name} particle {i}", [rope.Solver!.RenderedPositions.Get3(i)]);
-        foreach (var shooter in level.GetComponentsInChildren<ShootController>())
-            foreach (var start in new[] { shooter.shotPos, shooter.startPos }.OfType<Transform>())
-                yield return (start.Name, [start.Position]);
-    }
-
     static bool Shown(Graphic g) => g.IsActiveAndEnabled && g.Color.A > 0.01f && (g is not Text text || !string.IsNullOrEmpty(text.Value));
-
-    readonly record struct Seen(string Name, Rect Rect, float Near, float Far);
-
-    static Seen See(Camera camera, string name, IEnumerable<Vector3> corners)
-    {
-        var screen = corners.Select(camera.WorldToScreenPoint).ToArray();
-        Assert.All(screen, s => Assert.True(s.Z > 0f, $"{name} reaches behind the camera"));
-        var min = new Vector2(screen.Min(s => s.X), screen.Min(s => s.Y));
-        var max = new Vector2(screen.Max(s => s.X), screen.Max(s => s.Y));
-        return new Seen(name, Rect.FromMinMax(min, max), screen.Min(s => s.Z), screen.Max(s => s.Z));
-    }
-
-    static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
-
-    static Vector3[] Corners((Vector3 Min, Vector3 Max) box, Matrix4x4 toWorld)
-    {
-        var corners = new Vector3[8];
-        for (int i = 0; i < 8; i++)
-        {
-            var local = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
-            corners[i] = Vector3.Transform(local, toWorld);
-        }
-        return corners;
-    }
 
     static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer renderer)
     {
         var corners = Corners(renderer.Mesh.Bounds, renderer.Transform.LocalToWorld);
         return (corners.Aggregate(Vector3.Min), corners.Aggregate(Vector3.Max));
-    }
-
-    /// <summary>The shipped game on one row at the default window size, half a second in, with a fresh store.</summary>
-    sealed class PlayedRow : IDisposable
-    {
-        readonly string data = Path.Combine(Path.GetTempPath(), "scenery-" + Guid.NewGuid().ToString("N"));
-
-        public PlayedRow(int row)
-        {
-            Host = new HeadlessHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 3, ScreenWidth = Width, ScreenHeight = Height });
-            Host.Runtime.MakeCurrent();
-            Host.Runtime.Store.SetInt("levelIndex", row);
-            Assert.True(Host.LoadScene("Scenes/Game"));
-            Host.Run(30);
-            Level = EngineObject.FindObjectOfType<Main>()!.level!;
-        }
-
-        public HeadlessHost Host { get; }
-
-        public Level Level { get; }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            if (Directory.Exists(data))
-                Directory.Delete(data, recursive: true);
-        }
     }
 }

@@ -23,6 +23,10 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>0 fits the width, 1 the height, between blends them (in log space).</summary>
     public float MatchWidthOrHeight;
 
+    /// <summary>Fits the whole reference inside the screen: the smaller of the width's and the height's scale, in
+    /// place of <see cref="MatchWidthOrHeight"/>.</summary>
+    public bool Shrink;
+
     /// <summary>The scale in constant pixel size mode.</summary>
     public float ScaleFactor = 1f;
 
@@ -31,6 +35,8 @@ public sealed class CanvasScaler : Behaviour
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
             return ScaleFactor > 0f ? ScaleFactor : 1f;
+        if (Shrink)
+            return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float logWidth = MathF.Log2(width / ReferenceResolution.X);
         float logHeight = MathF.Log2(height / ReferenceResolution.Y);

@@ -15,13 +15,19 @@ public sealed class ScreenState
     /// <summary>The part of the screen free of insets, in pixels from the bottom-left.</summary>
     public Rect SafeArea => new(0, SafeInsets.Bottom, Width, Math.Max(0, Height - SafeInsets.Top - SafeInsets.Bottom));
 
+    /// <summary>Counts the changes of size or insets, so a fit made for one screen can tell it is out of date.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Sets a new size; both sides must be positive.</summary>
     public void Resize(int width, int height)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "a screen has a positive size");
+        if (width == Width && height == Height)
+            return;
         Width = width;
         Height = height;
+        Version++;
     }
 
     /// <summary>Emulates a phone's top and bottom insets (both zero or more, together less than the height).</summary>
@@ -29,6 +35,9 @@ public sealed class ScreenState
     {
         if (top < 0 || bottom < 0 || top + bottom >= Height)
             throw new ArgumentOutOfRangeException(nameof(top), $"{top},{bottom}", "insets are not negative and leave part of the screen");
+        if (SafeInsets == (top, bottom))
+            return;
         SafeInsets = (top, bottom);
+        Version++;
     }
 }
