@@ -6,7 +6,7 @@ public partial class Main
 {
     // Seconds the first character must stay out of play before the level counts as lost: a character thrown high or
     // past the edge may well come back.
-    const float OutOfPlaySeconds = 0.75f;
+    internal const float OutOfPlaySeconds = 0.75f;
     const float LostWaitSeconds = 1.5f;
     // How far out of the picture (as a share of it) a character may go, how far below the ground, how far from its start.
     const float ScreenMargin = 0.08f;

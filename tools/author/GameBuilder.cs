@@ -62,6 +62,13 @@ sealed class GameBuilder : IAssetBuilder
         output.WriteAsset("Sky/Challenge", new Material { Name = "Challenge", Color = new Color(0.45f, 0.08f, 0.12f), HorizonColor = new Color(1f, 0.55f, 0.2f), Unlit = true });
 
         GameScene.Write(output, table, skies);
-        GameScene.WriteStateDriven(output, table, skies);
+        // The state-driven manager runs no level routine, so it gets the rows that play through the components
+        // the engine calls by itself: the shooting ones.
+        var shooting = new LevelTable { Name = "StateDriven" };
+        shooting.SetRows(levels.Select((level, i) => (level, i))
+            .Where(l => l.level.GetComponent<LevelKind>()!.kind is PlayKind.Shoot or PlayKind.HeldBomb or PlayKind.Wall)
+            .Select(l => new LevelMetaData { loadPath = paths[l.i], guid = $"row-{l.i}" }));
+        output.WriteAsset("LevelTables/StateDriven", shooting);
+        GameScene.WriteStateDriven(output, shooting, skies);
     }
 }

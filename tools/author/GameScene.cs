@@ -82,6 +82,11 @@ static class GameScene
         manager.loseImage = scene.Lose;
         manager.fullScreenInputHandler = scene.Handler;
         manager.adjustWrapper = wrapper;
+        // What ends a level here: the target killed, lost out of play, or RETRY.
+        var outcome = manager.SceneObject.AddComponent<GameManagerOutcome>();
+        outcome.manager = manager;
+        outcome.cam = scene.Camera;
+        outcome.retryButton = scene.Retry;
         output.WriteScene("Scenes/StateDriven", scene.Roots);
     }
 
