@@ -4,19 +4,20 @@ using Engine.Raylib;
 namespace Window.Tests;
 
 /// <summary>
-/// The shipped game scene in a hidden window (540 x 960 unless told), started on a row of the level table, stepping fixed
+/// The shipped game scene in a hidden window (540 x 960 and no insets unless told), started on a row of the level table, stepping fixed
 /// 1/60 s frames (so a loaded machine does not move the play ahead of the frame count), in a throwaway data folder.
 /// </summary>
 sealed class GameWindow : IDisposable
 {
     readonly string data = Path.Combine(Path.GetTempPath(), "window-game-" + Guid.NewGuid().ToString("N"));
 
-    public GameWindow(int row, ulong seed, int width = 540, int height = 960)
+    public GameWindow(int row, ulong seed, int width = 540, int height = 960, int topInset = 0, int bottomInset = 0)
     {
         Host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = seed },
             new WindowOptions { Width = width, Height = height, Hidden = true, Resizable = false });
         Host.FixedFrameTime = 1f / 60f;
         Host.Runtime.MakeCurrent();
+        Host.Runtime.Screen.SetSafeInsets(topInset, bottomInset);
         Host.Runtime.Store.SetInt("levelIndex", row);
         Assert.True(Host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");
     }
