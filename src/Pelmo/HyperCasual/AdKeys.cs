@@ -66,7 +66,7 @@ public class AdKeys
     /// those referencing one of them, by name. The base's own leads so that a class a test or tool defines for its own
     /// use never takes over from the program's; sorted, not in load order, which changes with what ran first.
     /// </summary>
-    internal static IEnumerable<Assembly> SearchOrder(Type baseType)
+    static IEnumerable<Assembly> SearchOrder(Type baseType)
     {
         var home = baseType.Assembly;
         var loaded = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic && a != home).ToList();
