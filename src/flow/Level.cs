@@ -39,6 +39,19 @@ public class Level : Behaviour
     /// <summary>Marks the level to be reset.</summary>
     public void Death() => Dead = true;
 
+    /// <summary>
+    /// What this level's set-up and first frame need and its tree lacks, as words for a message ("no player"); null when
+    /// it has everything. Drivers check a template before they play it.
+    /// </summary>
+    public string? MissingPart()
+    {
+        if (player is null)
+            return "no player";
+        if (camera is null)
+            return "no level camera";
+        return player.MissingPart() is { } missing ? "a player with " + missing : null;
+    }
+
     /// <summary>The level's routine; its caller steps it once per frame, after the frame ticks.</summary>
     public IEnumerator CoLevel()
     {

@@ -11,7 +11,7 @@ public class LevelTable : DataAsset
 
     [Stored] LevelMetaData[] _levelMetaDataList = [];
 
-    // Rows whose path was refused; each is reported once.
+    // Rows refused for their path or for a template that cannot be played; each is reported once.
     readonly HashSet<int> refusedRows = new();
 
     /// <summary>The table asset at "LevelTables/" + <paramref name="tableName"/>; a warning and null when there is none.</summary>
@@ -59,6 +59,21 @@ public class LevelTable : DataAsset
         return template;
     }
 
+    /// <summary>
+    /// The row's template as <see cref="LoadPrefab"/> gives it, when it also has every part play needs (its camera, its player, its
+    /// hand's line, a ragdoll); null otherwise, a template that lacks one refused with an error naming the table and the row.
+    /// </summary>
+    public Level? LoadPlayable(int levelIndex)
+    {
+        var template = LoadPrefab(levelIndex);
+        if (template?.MissingPart() is not { } missing)
+            return template;
+        int at = GetActualLevelIndex(levelIndex);
+        if (refusedRows.Add(at))
+            Log.Error($"{FileName} row {at}: the level '{GetRow(levelIndex).loadPath}' is refused: it has {missing}");
+        return null;
+    }
+
     /// <summary>The row's template when it loads, without reports of its own (for lookups that only look).</summary>
     public Level? PeekPrefab(int levelIndex)
     {
@@ -66,15 +81,15 @@ public class LevelTable : DataAsset
         return ResourceLoader.IsValidPath(path, out _) ? Resources.Load<Level>(path) : null;
     }
 
-    /// <summary>True when some row's template loads; false, with each row's fault reported, when none does.</summary>
+    /// <summary>True when some row's template loads and can be played; false, with each row's fault reported, when none can.</summary>
     public bool HasLoadableRow()
     {
         // Quietly first: the game loop reports the rows it skips when it reaches them.
         for (int row = 0; row < _levelMetaDataList.Length; row++)
-            if (PeekPrefab(row) is not null)
+            if (PeekPrefab(row) is { } template && template.MissingPart() is null)
                 return true;
         for (int row = 0; row < _levelMetaDataList.Length; row++)
-            LoadPrefab(row);
+            LoadPlayable(row);
         return false;
     }
 

@@ -96,7 +96,7 @@ public partial class Main : Behaviour
         }
         level = null;
         // Deactivated above, so the level just ended is not found again.
-        var placed = this.Get<Level>();
+        var placed = PlacedLevel();
         if (placed is not null)
         {
             level = placed;
@@ -115,6 +115,20 @@ public partial class Main : Behaviour
         SetStage();
     }
 
+    // The first active level placed under Main that can be played; one that lacks a part is reported and removed.
+    Level? PlacedLevel()
+    {
+        while (this.Get<Level>() is { } placed)
+        {
+            if (placed.MissingPart() is not { } missing)
+                return placed;
+            Log.Error($"Main '{Name}': the level '{placed.Name}' placed under it is refused: it has {missing}");
+            placed.SetActive(false);
+            Destroy(placed.SceneObject);
+        }
+        return null;
+    }
+
     // The row at the index, or the next row that can be loaded; none when the table is missing or empty or no row loads.
     Level? InstantiateFromTable()
     {
@@ -128,7 +142,7 @@ public partial class Main : Behaviour
         {
             // From the row, not the index: a saved index near the int limit must not overflow.
             int index = tried == 0 ? levelIndex : (levelTable.GetActualLevelIndex(levelIndex) + tried) % count;
-            var template = levelTable.LoadPrefab(index);
+            var template = levelTable.LoadPlayable(index);
             if (template is not null)
             {
                 // Progress goes on from the row actually played.

@@ -13,6 +13,17 @@ public class Player : Behaviour
     /// <summary>Sets the player's level.</summary>
     public void init(Level lv) => level = lv;
 
+    /// <summary>What <see cref="StartLevel"/> and the first update need and the tree below lacks, for a message; null when nothing.</summary>
+    public string? MissingPart()
+    {
+        var found = this.Get<PlayerHand>();
+        if (found is null)
+            return "no hand";
+        if (found.MissingPart() is { } missing)
+            return missing + " under its hand";
+        return this.Gets<ActiveRagdoll>().Length == 0 ? "no ragdoll" : null;
+    }
+
     /// <summary>Finds the hand and the ragdolls and sets up the ragdolls that are not yet.</summary>
     public void StartLevel()
     {

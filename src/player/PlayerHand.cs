@@ -22,6 +22,9 @@ public class PlayerHand : Behaviour
     /// <summary>The most force the hand pulls with, in newtons; infinite (the default) for no limit.</summary>
     public float maxForce = float.PositiveInfinity;
 
+    /// <summary>What <see cref="StartLevel"/> needs and the tree below lacks, for a message; null when nothing.</summary>
+    public string? MissingPart() => this.Get<LineRenderer>() is null ? "no line" : null;
+
     /// <summary>Finds the spring joint and the line below the hand, and hides the line.</summary>
     public void StartLevel()
     {

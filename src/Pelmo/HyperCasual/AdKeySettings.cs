@@ -2,12 +2,13 @@ using System.Text.Json;
 
 /// <summary>
 /// The three build settings of the key set: the ad SDK key, the attribution app token and the engagement event
-/// token. Read from environment variables, else from the untracked file "ad-keys.json" in the data folder; a
-/// setting that is absent or malformed reads as null ("not configured"). Values are never logged or written.
+/// token. Each is read from its environment variable, else from "ad-keys.json" beside the executable (placed there
+/// by the build), else from "ad-keys.json" in the data folder; the first source that sets a key decides it. A setting
+/// that is absent or malformed reads as null ("not configured"). Values are never logged or written.
 /// </summary>
 public sealed class AdKeySettings
 {
-    /// <summary>The settings file's name inside the data folder.</summary>
+    /// <summary>The settings file's name, beside the executable and in the data folder.</summary>
     public const string FileName = "ad-keys.json";
 
     public const string AdSdkKeyVariable = "RAGTOSS_AD_SDK_KEY";
@@ -37,23 +38,36 @@ public sealed class AdKeySettings
     /// <summary>The attribution token of the engagement event, or null.</summary>
     public string? EngagementEventToken { get; }
 
-    /// <summary>The settings of this process's environment and the running game's data folder.</summary>
-    public static AdKeySettings Read() => Read(Environment.GetEnvironmentVariable, Application.PersistentDataPath);
+    /// <summary>The settings of this process's environment, the executable's folder and the running game's data folder.</summary>
+    public static AdKeySettings Read() => Read(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, Application.PersistentDataPath);
 
-    /// <summary>The settings from an environment lookup and a data folder; the environment wins over the file.</summary>
-    internal static AdKeySettings Read(Func<string, string?> environment, string dataFolder)
+    /// <summary>
+    /// The settings from an environment lookup, the build's file in <paramref name="appFolder"/> and the file in
+    /// <paramref name="dataFolder"/>, in that order of precedence, key by key.
+    /// </summary>
+    internal static AdKeySettings Read(Func<string, string?> environment, string appFolder, string dataFolder)
     {
-        var file = ReadFile(Path.Combine(dataFolder, FileName));
+        var files = new[] { Path.Combine(appFolder, FileName), Path.Combine(dataFolder, FileName) }
+            .Select(path => (Path: path, Values: ReadFile(path)))
+            .ToArray();
         var values = new string?[Settings.Length];
         for (int i = 0; i < Settings.Length; i++)
         {
             var setting = Settings[i];
             var fromEnvironment = environment(setting.Variable);
-            values[i] = !string.IsNullOrEmpty(fromEnvironment)
-                ? setting.Check(fromEnvironment, "environment variable " + setting.Variable)
-                : file?.TryGetValue(setting.Member, out var fromFile) == true
-                    ? setting.Check(fromFile, $"\"{setting.Member}\" of {FileName}")
-                    : null;
+            if (!string.IsNullOrEmpty(fromEnvironment))
+            {
+                values[i] = setting.Check(fromEnvironment, "environment variable " + setting.Variable);
+                continue;
+            }
+            // A malformed value still decides its key: a later source must not quietly stand in for a broken one.
+            foreach (var (path, file) in files)
+            {
+                if (file is null || !file.TryGetValue(setting.Member, out var fromFile) || fromFile == "")
+                    continue;
+                values[i] = setting.Check(fromFile, $"\"{setting.Member}\" of {path}");
+                break;
+            }
         }
         return new AdKeySettings(values[0], values[1], values[2]);
     }
@@ -71,8 +85,10 @@ public sealed class AdKeySettings
                 return null;
             }
             var values = new Dictionary<string, string?>(StringComparer.Ordinal);
+            // JSON null leaves a key unset; any other kind than a string is set but malformed (null here).
             foreach (var member in document.RootElement.EnumerateObject())
-                values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() : null;
+                if (member.Value.ValueKind != JsonValueKind.Null)
+                    values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() : null;
             return values;
         }
         catch (JsonException e)
@@ -90,12 +106,10 @@ public sealed class AdKeySettings
 
     readonly record struct Setting(string Variable, string Member, int Length, bool AllowsMixedCase, string Shape)
     {
-        /// <summary>The value when it has the setting's shape; null, with a warning that does not show it, otherwise.</summary>
+        /// <summary>A set value when it has the setting's shape; null, with a warning that does not show it, otherwise.</summary>
         public string? Check(string? value, string source)
         {
-            if (string.IsNullOrEmpty(value))
-                return null;
-            if (value.Length == Length && value.All(Allowed))
+            if (value is not null && value.Length == Length && value.All(Allowed))
                 return value;
             Log.Warning($"{source} is not {Shape}; it is treated as not configured");
             return null;

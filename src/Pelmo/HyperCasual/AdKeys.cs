@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Pelmo;
 
 /// <summary>
@@ -45,8 +47,8 @@ public class AdKeys
     public static AdKeys Instantiate() => InstantiateDerivative<AdKeys>();
 
     /// <summary>
-    /// A new instance of the first class, in declaration order, that derives from <typeparamref name="BaseType"/>
-    /// among the classes of the assembly declaring it; the base itself, after an error line, when there is none.
+    /// A new instance of the first class that derives from <typeparamref name="BaseType"/> among the loaded assemblies
+    /// (see <see cref="SearchOrder"/>), each in declaration order; the base itself, after an error line, when there is none.
     /// </summary>
     public static BaseType InstantiateDerivative<BaseType>() where BaseType : class, new()
     {
@@ -59,16 +61,56 @@ public class AdKeys
         return (BaseType)Activator.CreateInstance(chosen)!;
     }
 
+    /// <summary>
+    /// The loaded assemblies that can hold a class derived from <paramref name="baseType"/>: the base's own first, then
+    /// those referencing one of them, by name. The base's own leads so that a class a test or tool defines for its own
+    /// use never takes over from the program's; sorted, not in load order, which changes with what ran first.
+    /// </summary>
+    static IEnumerable<Assembly> SearchOrder(Type baseType)
+    {
+        var home = baseType.Assembly;
+        var loaded = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic && a != home).ToList();
+        // A derived class's assembly references that of its direct base, which may itself only reference the home one.
+        var reach = new HashSet<string?> { home.GetName().Name };
+        var found = new List<Assembly>();
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (var assembly in loaded.Except(found).ToList())
+                if (assembly.GetReferencedAssemblies().Any(r => reach.Contains(r.Name)))
+                {
+                    found.Add(assembly);
+                    reach.Add(assembly.GetName().Name);
+                    grew = true;
+                }
+        }
+        return found.OrderBy(a => a.FullName, StringComparer.Ordinal).Prepend(home);
+    }
+
     // Metadata order of an assembly's types follows their declaration order in the source.
     static Type? FirstDerivedClass(Type baseType)
     {
-        foreach (var type in baseType.Assembly.GetTypes())
-        {
-            if (type == baseType || !type.IsClass || type.IsAbstract || type.ContainsGenericParameters)
-                continue;
-            if (baseType.IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
-                return type;
-        }
+        foreach (var assembly in SearchOrder(baseType))
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type == baseType || !type.IsClass || type.IsAbstract || type.ContainsGenericParameters)
+                    continue;
+                if (baseType.IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+                    return type;
+            }
         return null;
+    }
+
+    // An assembly whose dependencies are partly missing still offers the types that did load.
+    static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using APP.Scripts.Common;
 using Pelmo;
 
 namespace Game.Tests.Pelmo;
@@ -11,6 +12,9 @@ public class AdKeysTests
     public class FirstChild : Family;
 
     public class SecondChild : Family;
+
+    /// <summary>A derived class in another assembly than its base's, as a build's own assembly would ship one.</summary>
+    public class TableOfTheTests : LevelTable;
 
     static readonly string[] SlotOrder =
     [
@@ -82,6 +86,15 @@ public class AdKeysTests
         using var host = new GameHost();
 
         Assert.IsType<FirstChild>(AdKeys.InstantiateDerivative<Family>());
+        Assert.Empty(host.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void InstantiateDerivative_DerivedClassInAnotherAssemblyThanTheBase_IsFound()
+    {
+        using var host = new GameHost();
+
+        Assert.IsType<TableOfTheTests>(AdKeys.InstantiateDerivative<LevelTable>());
         Assert.Empty(host.Messages(LogLevel.Error));
     }
 }

@@ -14,14 +14,16 @@ sealed class ShippedGame : IDisposable
     readonly bool ownsData;
 
     /// <param name="beforeLoad">Runs on the host before the scene loads, e.g. to record the mix from the first sound.</param>
-    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1, string? dataFolder = null, Action<HeadlessHost>? beforeLoad = null)
+    /// <param name="assetsFolder">A copy of the assets to play instead of the real ones, e.g. with a level damaged.</param>
+    public ShippedGame(Action<string>? prepareData = null, int savedIndex = -1, string? dataFolder = null, Action<HeadlessHost>? beforeLoad = null,
+        string? assetsFolder = null)
     {
         ownsData = dataFolder is null;
         data = dataFolder ?? Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
-        // The real assets, copied beside the test assembly.
-        Host = new HeadlessHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 3 }, FrameTime);
+        // The real assets, copied beside the test assembly, unless the test brings its own copy.
+        Host = new HeadlessHost(new RuntimeOptions { AssetsPath = assetsFolder, DataPath = data, LogToConsole = false, Seed = 3 }, FrameTime);
         Host.Runtime.MakeCurrent();
         if (savedIndex >= 0)
             Host.Runtime.Store.SetInt("levelIndex", savedIndex);

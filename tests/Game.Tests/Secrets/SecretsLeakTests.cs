@@ -5,8 +5,9 @@ namespace Game.Tests.Secrets;
 
 /// <summary>
 /// The game executable, headless with the autoplay bot for forty seconds of play (levels won, analytics and attribution
-/// events sent, the ad SDK started, one engagement event), with every key and token configured: no secret, whole, in
-/// part or in base64, reaches a file of the data folder, the log file or the console.
+/// events sent, the ad SDK started, one engagement event), with every key and token configured from each source (the
+/// environment, the build's file beside the executable, the data folder's file): no secret, whole, in part or in
+/// base64, reaches a file of the data folder, the log file or the console.
 /// </summary>
 public class SecretsLeakTests : IDisposable
 {
@@ -17,7 +18,16 @@ public class SecretsLeakTests : IDisposable
     const int Frames = 2400;
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    readonly string data = Path.Combine(Path.GetTempPath(), "secrets-" + Guid.NewGuid().ToString("N"));
+    readonly string root = Path.Combine(Path.GetTempPath(), "secrets-" + Guid.NewGuid().ToString("N"));
+    readonly string data;
+    // A copy of the build output, for the run whose settings file sits beside the executable.
+    readonly string app;
+
+    public SecretsLeakTests()
+    {
+        data = Path.Combine(root, "data");
+        app = Path.Combine(root, "app");
+    }
 
     public enum Source
     {
@@ -32,6 +42,9 @@ public class SecretsLeakTests : IDisposable
 
         /// <summary>A settings file cut off in the middle, holding the secrets.</summary>
         BrokenFile,
+
+        /// <summary>The settings file the build places beside the executable.</summary>
+        BuildFile,
     }
 
     static Dictionary<string, string> Secrets(Source source)
@@ -50,13 +63,15 @@ public class SecretsLeakTests : IDisposable
     [InlineData(Source.File)]
     [InlineData(Source.MisshapenEnvironment)]
     [InlineData(Source.BrokenFile)]
+    [InlineData(Source.BuildFile)]
     public void HeadlessAutoplay_EveryKeyConfigured_NoSecretInDataFolderLogOrConsole(Source source)
     {
         var secrets = Secrets(source);
-        var settingsFile = Path.Combine(data, AdKeySettings.FileName);
+        var appFolder = source == Source.BuildFile ? CopyOfTheBuild() : AppContext.BaseDirectory;
+        var settingsFile = Path.Combine(source == Source.BuildFile ? appFolder : data, AdKeySettings.FileName);
         Directory.CreateDirectory(data);
         // Verbose: the console and the log file then carry every line the game writes, all of it scanned.
-        var start = DotnetChild.StartInfo("ragtoss.dll", "--headless", "--autoplay", "--frames", $"{Frames}", "--seed", "3", "--data-dir", data, "--verbose");
+        var start = DotnetChild.StartInfoIn(appFolder, "ragtoss.dll", "--headless", "--autoplay", "--frames", $"{Frames}", "--seed", "3", "--data-dir", data, "--verbose");
         foreach (var variable in secrets.Keys.Append(DataFolder.EnvironmentVariable))
             start.Environment.Remove(variable);
         if (source is Source.Environment or Source.MisshapenEnvironment)
@@ -64,7 +79,7 @@ public class SecretsLeakTests : IDisposable
                 start.Environment[variable] = value;
         string? settingsText = source switch
         {
-            Source.File => JsonSerializer.Serialize(new { adSdkKey = AdSdkKey, attributionAppToken = AppToken, engagementEventToken = EngagementToken }),
+            Source.File or Source.BuildFile => JsonSerializer.Serialize(new { adSdkKey = AdSdkKey, attributionAppToken = AppToken, engagementEventToken = EngagementToken }),
             Source.BrokenFile => $"{{\"adSdkKey\": \"{AdSdkKey}\", \"attributionAppToken\": \"{AppToken}\", \"engagementEventToken\": \"{EngagementToken}",
             _ => null,
         };
@@ -74,7 +89,7 @@ public class SecretsLeakTests : IDisposable
         var (exitCode, stdout, stderr) = Run(start);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {stderr}");
-        AssertTheRunUsedTheSettings(accepted: source is Source.Environment or Source.File);
+        AssertTheRunUsedTheSettings(accepted: source is Source.Environment or Source.File or Source.BuildFile);
         var scan = new SecretScan(secrets);
         var findings = scan.Find(stdout, "stdout").Concat(scan.Find(stderr, "stderr")).ToList();
         foreach (var file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
@@ -87,8 +102,22 @@ public class SecretsLeakTests : IDisposable
             else
                 findings.AddRange(scan.Find(File.ReadAllText(file), name));
         }
+        if (source == Source.BuildFile)
+            Assert.Equal(settingsText, File.ReadAllText(settingsFile));
         Assert.True(stdout.Length > 0 && File.Exists(Path.Combine(data, "log.txt")), "the run logged nothing to scan");
         Assert.Empty(findings);
+    }
+
+    // The test's build output with its assets, as a publish lays it out; the game's own folder holds no settings file.
+    string CopyOfTheBuild()
+    {
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(app, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return app;
     }
 
     // Levels were won and reported, and the SDKs saw keys of the configured lengths, or none when they were refused.
@@ -125,7 +154,7 @@ public class SecretsLeakTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(data))
-            Directory.Delete(data, recursive: true);
+        if (Directory.Exists(root))
+            Directory.Delete(root, recursive: true);
     }
 }

@@ -21,7 +21,14 @@ static class DotnetChild
     }
 
     /// <summary>Runs "dotnet DLL ARGS..." with stdin, stdout and stderr redirected and no window.</summary>
-    public static ProcessStartInfo StartInfo(string dllName, params string[] args)
+    public static ProcessStartInfo StartInfo(string dllName, params string[] args) => StartInfoIn(AppContext.BaseDirectory, dllName, args);
+
+    /// <summary>As <see cref="StartInfo"/>, for the DLL in another folder (a copy of the build output).</summary>
+    public static ProcessStartInfo StartInfoIn(string folder, string dllName, params string[] args) =>
+        Command(folder, [Path.Combine(folder, dllName), .. args]);
+
+    /// <summary>Runs "dotnet ARGS..." in a folder (a build, or an application's DLL), redirected as <see cref="StartInfo"/>.</summary>
+    public static ProcessStartInfo Command(string folder, params string[] args)
     {
         // The SDK names its host for child builds and test runs; a plain "dotnet" from PATH otherwise.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
@@ -32,9 +39,8 @@ static class DotnetChild
             RedirectStandardError = true,
             UseShellExecute = false,
             CreateNoWindow = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dllName));
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         return info;
