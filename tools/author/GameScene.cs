@@ -140,7 +140,8 @@ static class GameScene
 
     /// <summary>
     /// What answers play: the marker over the target, the camera's shakes and win push-in (a brain on the main
-    /// camera following a play pose, a win pose over it), the bomb's burst, and the end of a level's effects.
+    /// camera following a play pose, a win pose over it), the bomb's burst, the vibrator's pulses, and the end of a
+    /// level's effects.
     /// </summary>
     static void PlayFeedback(AssetOutput output, Common scene, Main main)
     {
@@ -164,6 +165,9 @@ static class GameScene
         var bursts = feedback.AddComponent<BombBursts>();
         bursts.main = main;
         bursts.burst = PlayFeedbackAssets.Burst(output);
+
+        // A weak pulse on a break, a strong one on a win, through the kit's vibrator.
+        feedback.AddComponent<VibrationCues>();
 
         var ends = feedback.AddComponent<LevelEffects>();
         ends.main = main;

@@ -235,6 +235,7 @@ internal sealed partial class RaylibRenderer
         };
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Rl.BeginMode3D(view);
+        NudgeProjection();
         var viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         Rlgl.DrawRenderBatchActive();

@@ -40,6 +40,7 @@ public sealed class WindowHost : IDisposable
         renderer.Quality = QualitySettings.For(chosen ?? QualitySettings.DefaultFor(glRenderer));
         Log.Info($"drawing at {renderer.Quality.Name} quality on '{glRenderer}'");
         Audio.RaylibAudioBackend.Install(Runtime);
+        NudgingVibrator.Install(Runtime, renderer);
         Pace();
     }
 

@@ -8,19 +8,29 @@ static class JsonLines
     public const string SdkFile = "sdk-events.jsonl";
     public const string AnalyticsFile = "analytics-events.jsonl";
 
-    public static string Text(GameHost host, string file)
+    public static string Text(GameHost host, string file) => Text(host.Runtime, file);
+
+    public static string Text(Runtime runtime, string file)
     {
-        var path = Path.Combine(host.Host.Runtime.PersistentDataPath, file);
+        var path = Path.Combine(runtime.PersistentDataPath, file);
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 
-    public static List<JsonElement> Read(GameHost host, string file) =>
-        Text(host, file).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    public static List<JsonElement> Read(GameHost host, string file) => Read(host.Runtime, file);
+
+    public static List<JsonElement> Read(Runtime runtime, string file) =>
+        Text(runtime, file).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     /// <summary>The arguments of every recorded call of one SDK and name, oldest first.</summary>
-    public static List<JsonElement> SdkCalls(GameHost host, string sdk, string call) =>
-        Read(host, SdkFile).Where(c => c.GetProperty("sdk").GetString() == sdk && c.GetProperty("call").GetString() == call)
+    public static List<JsonElement> SdkCalls(GameHost host, string sdk, string call) => SdkCalls(host.Runtime, sdk, call);
+
+    public static List<JsonElement> SdkCalls(Runtime runtime, string sdk, string call) =>
+        Read(runtime, SdkFile).Where(c => c.GetProperty("sdk").GetString() == sdk && c.GetProperty("call").GetString() == call)
             .Select(c => c.GetProperty("args")).ToList();
+
+    /// <summary>The vibrator's recorded pulses, oldest first: kind and seconds.</summary>
+    public static List<(string Kind, float Seconds)> Pulses(Runtime runtime) =>
+        SdkCalls(runtime, "vibrator", "Pulse").Select(p => (p.GetProperty("kind").GetString()!, p.GetProperty("seconds").GetSingle())).ToList();
 
     /// <summary>Every tracked attribution event, oldest first.</summary>
     public static List<JsonElement> Tracked(GameHost host) => SdkCalls(host, "attribution", "TrackEvent");
