@@ -1,14 +1,15 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Raylib;
 using Pelmo.HyperCasual;
-using Rl = Raylib_cs.Raylib;
 
 namespace Window.Tests;
 
 /// <summary>
 /// The window reports the pause: when it closes (the CPI kit's record is then saved with the play time up to the
-/// close) and while it is out of focus or minimised, when no frame runs and no play time counts.
+/// close) and while it is out of focus or minimised, when no frame runs and no play time counts; the first frame back
+/// lasts one frame, not the time away.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class PauseTests(DisplayFixture display)
@@ -65,10 +66,8 @@ public class PauseTests(DisplayFixture display)
         if (away == "focus")
             Xdotool.Run("windowfocus", "--sync", Xdotool.Run("search", "--maxdepth", "0", ""));
         else
-            Rl.MinimizeWindow();
-        bool paused = StepUntil(game.Host, () => game.Host.Runtime.IsPaused);
-        Skip.If(!paused && away == "minimise", "no window manager on this display minimises windows");
-        Assert.True(paused, "the window lost the focus but the game did not pause");
+            WindowManager.SetMinimised(window, true);
+        Assert.True(StepUntil(game.Host, () => game.Host.Runtime.IsPaused), $"the window went away ({away}) but the game did not pause");
         // Saved by the pause itself; the kit's own saves after this show what it counted since.
         double atPause = StoredRecord(game.DataFolder).totalPlayTime;
         int frameAtPause = game.Host.Frame;
@@ -83,7 +82,7 @@ public class PauseTests(DisplayFixture display)
         if (away == "focus")
             Xdotool.Run("windowfocus", "--sync", window);
         else
-            Rl.RestoreWindow();
+            WindowManager.SetMinimised(window, false);
         Assert.True(StepUntil(game.Host, () => !game.Host.Runtime.IsPaused), "the window came back but the game stayed paused");
         Assert.Equal(frameAtPause + 1, game.Host.Frame);
         kit.Save();
@@ -118,5 +117,47 @@ public class PauseTests(DisplayFixture display)
             }
             return output.Result.Trim();
         }
+    }
+
+    /// <summary>
+    /// What a window manager does to minimise a window and to bring it back: it sets the window's WM_STATE to
+    /// iconic or normal. Xvfb runs none, so the test sets the state itself; the window library reads it as a manager's.
+    /// </summary>
+    static class WindowManager
+    {
+        const int PropModeReplace = 0;
+        const long NormalState = 1, IconicState = 3;
+
+        public static void SetMinimised(string window, bool minimised)
+        {
+            var display = XOpenDisplay(null);
+            Assert.NotEqual(IntPtr.Zero, display);
+            try
+            {
+                var state = XInternAtom(display, "WM_STATE", false);
+                long[] data = [minimised ? IconicState : NormalState, 0];
+                XChangeProperty(display, (IntPtr)long.Parse(window), state, state, 32, PropModeReplace, data, data.Length);
+                XFlush(display);
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+
+        [DllImport("libX11.so.6")]
+        static extern IntPtr XOpenDisplay(string? name);
+
+        [DllImport("libX11.so.6")]
+        static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+        [DllImport("libX11.so.6")]
+        static extern int XChangeProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr type, int format, int mode, long[] data, int elements);
+
+        [DllImport("libX11.so.6")]
+        static extern int XFlush(IntPtr display);
+
+        [DllImport("libX11.so.6")]
+        static extern int XCloseDisplay(IntPtr display);
     }
 }

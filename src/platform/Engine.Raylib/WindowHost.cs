@@ -85,7 +85,8 @@ public sealed class WindowHost : IDisposable
 
     static void Open(WindowOptions w, bool msaa, bool hidden)
     {
-        var flags = (ConfigFlags)0;
+        // Raylib would block in its event wait while minimised; the host pauses by itself and must still see a close request.
+        var flags = ConfigFlags.AlwaysRunWindow;
         if (msaa)
             flags |= ConfigFlags.Msaa4xHint;
         if (w.Resizable)
