@@ -80,6 +80,7 @@ internal static class Program
     {
         var size = options.Screen ?? (540, 960);
         using var host = new WindowHost(RuntimeOptionsFor(options, size), new WindowOptions { Width = size.Width, Height = size.Height, Quality = options.Quality });
+        using var signals = new CloseSignals(host.Runtime);
         host.Script = script;
         if (options.Replayable)
             host.FixedFrameTime = FrameTime;
@@ -106,25 +107,16 @@ internal static class Program
         if (options.RecordDir is not null)
             Log.Warning("--record needs the window; nothing is drawn headless");
         using var host = new HeadlessHost(RuntimeOptionsFor(options, options.Screen ?? (1080, 1920)), FrameTime);
+        using var signals = new CloseSignals(host.Runtime);
         host.Script = script;
         if (!Start(host.Runtime, options))
             return 1;
         if (options.Autoplay)
             host.Script = Autoplay();
         if (options.Frames is { } frames)
-        {
             host.Run(frames);
-        }
         else
-        {
-            using var stop = new CancellationTokenSource();
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                stop.Cancel();
-            };
-            RunPaced(host, stop.Token);
-        }
+            RunPaced(host);
         Log.Info($"ran {host.Frame} frames");
         PrintHash(options, host.Runtime);
         return 0;
@@ -230,12 +222,12 @@ internal static class Program
         return true;
     }
 
-    /// <summary>Steps frames in real time at the target frame rate until stopped or the game quits.</summary>
-    static void RunPaced(HeadlessHost host, CancellationToken stop)
+    /// <summary>Steps frames in real time at the target frame rate until the game quits (or a close signal asks it to).</summary>
+    static void RunPaced(HeadlessHost host)
     {
         var clock = Stopwatch.StartNew();
         double next = 0;
-        while (!stop.IsCancellationRequested && !host.Runtime.QuitRequested)
+        while (!host.Runtime.QuitRequested)
         {
             int fps = host.Runtime.TargetFrameRate > 0 ? host.Runtime.TargetFrameRate : 60;
             host.FrameTime = 1f / fps;

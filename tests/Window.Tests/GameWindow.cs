@@ -4,17 +4,17 @@ using Engine.Raylib;
 namespace Window.Tests;
 
 /// <summary>
-/// The shipped game scene in a hidden window (540 x 960 and no insets unless told), started on a row of the level table, stepping fixed
+/// The shipped game scene in a hidden window (540 x 960 and no insets unless told; a shown one when asked), started on a row of the level table, stepping fixed
 /// 1/60 s frames (so a loaded machine does not move the play ahead of the frame count), in a throwaway data folder.
 /// </summary>
 sealed class GameWindow : IDisposable
 {
     readonly string data = Path.Combine(Path.GetTempPath(), "window-game-" + Guid.NewGuid().ToString("N"));
 
-    public GameWindow(int row, ulong seed, int width = 540, int height = 960, int topInset = 0, int bottomInset = 0)
+    public GameWindow(int row, ulong seed, int width = 540, int height = 960, int topInset = 0, int bottomInset = 0, bool hidden = true)
     {
         Host = new WindowHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = seed },
-            new WindowOptions { Width = width, Height = height, Hidden = true, Resizable = false });
+            new WindowOptions { Width = width, Height = height, Hidden = hidden, Resizable = false });
         Host.FixedFrameTime = 1f / 60f;
         Host.Runtime.MakeCurrent();
         Host.Runtime.Screen.SetSafeInsets(topInset, bottomInset);
@@ -23,6 +23,9 @@ sealed class GameWindow : IDisposable
     }
 
     public WindowHost Host { get; }
+
+    /// <summary>The data folder, kept until disposal, so a test can read what the closed window saved.</summary>
+    public string DataFolder => data;
 
     public Level Level => EngineObject.FindObjectOfType<Main>()!.level!;
 

@@ -27,10 +27,11 @@ public partial class CpiTestKit : Behaviour
 
     public override void Start() => StartUp();
 
-    /// <summary>Counts real play time (at most one maximum frame step per frame) and pumps both services.</summary>
+    /// <summary>Counts real play time (at most one maximum frame step per frame, none while paused) and pumps both services.</summary>
     public override void Update()
     {
-        if (saveData is not null)
+        // A host may go on ticking while the app is paused: time away is not play.
+        if (saveData is not null && !Application.IsPaused)
             saveData.totalPlayTime += Math.Min(Time.UnscaledDeltaTime, Time.MaximumDeltaTime);
         if (adjust is not null)
             adjust.ManualUpdate();

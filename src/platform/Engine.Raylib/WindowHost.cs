@@ -13,6 +13,8 @@ public sealed class WindowHost : IDisposable
     readonly RaylibRenderer renderer;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameStart;
+    bool away;
+    bool resumed;
     string? recordFolder;
     int paceRate;
     float? fixedFrameTime;
@@ -84,7 +86,8 @@ public sealed class WindowHost : IDisposable
 
     static void Open(WindowOptions w, bool msaa, bool hidden)
     {
-        var flags = (ConfigFlags)0;
+        // Raylib would block in its event wait while minimised; the host pauses by itself and must still see a close request.
+        var flags = ConfigFlags.AlwaysRunWindow;
         if (msaa)
             flags |= ConfigFlags.Msaa4xHint;
         if (w.Resizable)
@@ -156,14 +159,25 @@ public sealed class WindowHost : IDisposable
         return false;
     }
 
-    /// <summary>Runs one frame: input, the runtime's frame with drawing, then Raylib's swap and pacing.</summary>
-    public void Step()
+    /// <summary>
+    /// Runs one frame: input, the runtime's frame with drawing, then Raylib's swap and pacing. While the window is
+    /// minimised or out of focus the game is paused: no frame runs, only the window's events are read. True when a frame ran.
+    /// </summary>
+    public bool Step()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Runtime.MakeCurrent();
+        if (FollowWindowState())
+        {
+            Rl.PollInputEvents();
+            WaitForFrameTurn();
+            return false;
+        }
         double now = clock.Elapsed.TotalSeconds;
-        float delta = fixedFrameTime ?? (Frame == 0 ? 1f / Math.Max(1, paceRate) : (float)Math.Max(0, now - lastFrameStart));
+        // The first frame, and the first after a pause, last one period: the time away is not play.
+        float delta = fixedFrameTime ?? (Frame == 0 || resumed ? 1f / Math.Max(1, paceRate) : (float)Math.Max(0, now - lastFrameStart));
         lastFrameStart = now;
+        resumed = false;
 
         if (Rl.IsWindowResized())
             Runtime.Screen.Resize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
@@ -179,9 +193,24 @@ public sealed class WindowHost : IDisposable
         renderer.Overlay.FrameMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
         Pace();
         WaitForFrameTurn();
+        return true;
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="frames"/> ran.</summary>
+    /// <summary>True while the window is minimised or out of focus; reports the pause when that begins and the resume when it ends.</summary>
+    bool FollowWindowState()
+    {
+        bool nowAway = Rl.IsWindowMinimized() || !Rl.IsWindowFocused();
+        if (nowAway != away)
+        {
+            away = nowAway;
+            resumed = !nowAway;
+            Log.Info(nowAway ? "window minimised or out of focus: paused" : "window back: resumed");
+            Runtime.SetPaused(nowAway);
+        }
+        return away;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="frames"/> ran; frames do not run while paused.</summary>
     public void Run(int? frames = null, string? screenshotPath = null)
     {
         int run = 0;
@@ -189,8 +218,8 @@ public sealed class WindowHost : IDisposable
         {
             if (screenshotPath is not null && frames is not null && run == frames - 1)
                 renderer.ScreenshotPath = screenshotPath;
-            Step();
-            run++;
+            if (Step())
+                run++;
         }
         if (screenshotPath is not null && frames is null)
         {
@@ -267,6 +296,8 @@ public sealed class WindowHost : IDisposable
         if (disposed)
             return;
         disposed = true;
+        // Closing is the last pause: the kit's record is saved with the play time up to here.
+        Runtime.SetPaused(true);
         Runtime.Dispose();
         Rl.CloseWindow();
     }

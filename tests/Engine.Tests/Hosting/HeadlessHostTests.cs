@@ -1,6 +1,6 @@
 namespace Engine.Tests.Hosting;
 
-/// <summary>The headless host: its defaults, and running a number of frames or until a condition holds.</summary>
+/// <summary>The headless host: its defaults, running a number of frames or until a condition holds, and its end.</summary>
 public class HeadlessHostTests : IDisposable
 {
     readonly TestHost host = new();
@@ -126,5 +126,19 @@ public class HeadlessHostTests : IDisposable
 
         Assert.Equal(0.3f, Time.GameTime, 1e-5f);
         Assert.Equal(0.1f, Time.UnscaledDeltaTime, 1e-7f);
+    }
+
+    [Fact]
+    public void Dispose_ReportsThePauseOnce_BeforeTheObjectsGo()
+    {
+        var journal = Recorder.StartJournal();
+        new SceneObject("kit").AddComponent<Recorder>();
+        host.Run(3);
+        journal.Clear();
+
+        host.Host.Dispose();
+        host.Host.Dispose();
+
+        Assert.Equal(["kit.OnApplicationPause(True)", "kit.OnDisable", "kit.OnDestroy"], journal);
     }
 }

@@ -53,8 +53,19 @@ sealed class AppProcess : IDisposable
         File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
     }
 
+    Process? running;
+    Task<string>? runningOutput;
+    Task<string>? runningErrors;
+
     /// <summary>Runs "ragtoss --headless" with the arguments and waits for it to end.</summary>
     public AppProcess Run(params string[] args)
+    {
+        Start(args);
+        return WaitForEnd(string.Join(' ', args));
+    }
+
+    /// <summary>Starts "ragtoss --headless" with the arguments and returns while it runs.</summary>
+    public void Start(params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -66,20 +77,38 @@ sealed class AppProcess : IDisposable
         start.ArgumentList.Add("--headless");
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        running = Process.Start(start)!;
+        runningOutput = running.StandardOutput.ReadToEndAsync();
+        runningErrors = running.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Sends SIGTERM to the started run and waits for it to end.</summary>
+    public AppProcess Terminate()
+    {
+        Assert.Equal(0, SendSignal(running!.Id, SigTerm));
+        return WaitForEnd("after SIGTERM");
+    }
+
+    AppProcess WaitForEnd(string what)
+    {
+        using var process = running!;
+        running = null;
         if (!process.WaitForExit(HangMilliseconds))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"ragtoss {string.Join(' ', args)} did not end");
+            Assert.Fail($"ragtoss {what} did not end");
         }
         ExitCode = process.ExitCode;
-        Output = Lines(output.Result);
-        Errors = Lines(errors.Result);
+        Output = Lines(runningOutput!.Result);
+        Errors = Lines(runningErrors!.Result);
         Assert.DoesNotContain(Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
         return this;
     }
+
+    const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int SendSignal(int pid, int signal);
 
     /// <summary>The level index saved in the data folder's store, -1 when there is none.</summary>
     public int SavedIndex() => Store().GetInt("levelIndex", -1);
@@ -88,10 +117,17 @@ sealed class AppProcess : IDisposable
     public int LevelEnds() => Json.FromJson<global::Pelmo.HyperCasual.CpiTestKit.SaveData>(
         Store().GetString(global::Pelmo.HyperCasual.CpiTestKit.SaveDataKey, "{}")).levelIndex;
 
+    /// <summary>The play time in the CPI kit's saved record, in seconds; 0 when there is none.</summary>
+    public double StoredPlayTime() => Json.FromJson<global::Pelmo.HyperCasual.CpiTestKit.SaveData>(
+        Store().GetString(global::Pelmo.HyperCasual.CpiTestKit.SaveDataKey, "{}")).totalPlayTime;
+
     KeyValueStore Store() => new(Path.Combine(DataDir, Runtime.StoreFileName), new LogHub());
 
     public void Dispose()
     {
+        if (running is { HasExited: false })
+            running.Kill(entireProcessTree: true);
+        running?.Dispose();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -175,6 +175,23 @@ public class CpiTestKitTests
     }
 
     [Fact]
+    public void FramesWhilePaused_AddNoPlayTime_AndFramesAfterTheResumeDo()
+    {
+        using var f = new Fixture();
+        f.Host.Run(60);
+        f.Host.Host.Runtime.SetPaused(true);
+        double atPause = f.Kit.saveData!.totalPlayTime;
+
+        f.Host.Run(120);
+        double whilePaused = f.Kit.saveData.totalPlayTime;
+        f.Host.Host.Runtime.SetPaused(false);
+        f.Host.Run(30);
+
+        Assert.Equal(atPause, whilePaused);
+        Assert.Equal(atPause + 0.5, f.Kit.saveData.totalPlayTime, 4);
+    }
+
+    [Fact]
     public void SecondLauncher_InALaterScene_MakesNoSecondKit()
     {
         using var f = new Fixture();

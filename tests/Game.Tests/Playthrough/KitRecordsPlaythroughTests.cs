@@ -15,17 +15,16 @@ public class KitRecordsPlaythroughTests
     [Fact]
     public void FortySecondsWithOneWin_RecordTheKitsEventsInOrder_AndNoSecret()
     {
-        string dataFolder = "";
         using var game = new ShippedGame(data =>
         {
-            dataFolder = data;
             File.WriteAllText(Path.Combine(data, AdKeySettings.FileName),
                 JsonSerializer.Serialize(new { adSdkKey = AdSdkKey, attributionAppToken = AppToken, engagementEventToken = EngagementToken }));
         });
         GamePlaythroughTests.Win(game);
         game.Host.Run((int)(40f / ShippedGame.FrameTime) - game.Host.Frame);
-        // Saved state and the log file are written as the game ends, like quitting would.
-        game.Host.Runtime.SetPaused(true);
+        // Saved state and the log file are written as the run ends, as quitting does.
+        game.End();
+        string dataFolder = game.DataFolder;
 
         var analytics = Lines(dataFolder, "analytics-events.jsonl");
         var sdk = Lines(dataFolder, "sdk-events.jsonl");

@@ -34,6 +34,9 @@ sealed class ShippedGame : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The data folder: the store, the log and the SDK records.</summary>
+    public string DataFolder => data;
+
     public Main Main => EngineObject.FindObjectOfType<Main>()!;
 
     public int SavedIndex => Host.Runtime.Store.GetInt("levelIndex", -1);
@@ -56,6 +59,9 @@ sealed class ShippedGame : IDisposable
         Host.Run(2 + framesAfter);
         Host.Script = null;
     }
+
+    /// <summary>Ends the run as the app's end does (the pause is reported, the store saved); the data folder stays until disposal.</summary>
+    public void End() => Host.Dispose();
 
     public void Dispose()
     {

@@ -65,6 +65,10 @@ public sealed class HeadlessHost : IDisposable
         return false;
     }
 
-    /// <summary>Ends the game (callbacks run, the store is saved).</summary>
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>Ends the game: the pause is reported first, as an app going away would, then callbacks run and the store is saved.</summary>
+    public void Dispose()
+    {
+        Runtime.SetPaused(true);
+        Runtime.Dispose();
+    }
 }

@@ -23,5 +23,5 @@ public static class Application
     public static bool IsPaused => Runtime.Current.IsPaused;
 
     /// <summary>Asks the host to stop after the current frame.</summary>
-    public static void Quit() => Runtime.Current.QuitRequested = true;
+    public static void Quit() => Runtime.Current.RequestQuit();
 }

@@ -94,8 +94,13 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Frames per second the window host aims for; -1 means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Set by <see cref="Application.Quit"/>; hosts stop after the frame.</summary>
-    public bool QuitRequested { get; internal set; }
+    volatile bool quitRequested;
+
+    /// <summary>Set by <see cref="RequestQuit"/>; hosts stop after the frame.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to stop after the frame; safe from any thread, so a signal handler can close the game in order.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>True while the application is paused (see <see cref="SetPaused"/>).</summary>
     public bool IsPaused { get; private set; }
@@ -132,7 +137,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Pauses or resumes the application: OnApplicationPause reaches every active behaviour that has it.</summary>
     public void SetPaused(bool paused)
     {
-        if (IsPaused == paused)
+        if (disposed || IsPaused == paused)
             return;
         IsPaused = paused;
         MakeCurrent();
