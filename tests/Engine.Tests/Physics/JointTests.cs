@@ -90,6 +90,38 @@ public class JointTests
         Assert.Equal(breaks, !joint.Exists());
     }
 
+    /// <summary>A locked joint twisted about its own axis: the joint carries a torque of 50 N m and no force.</summary>
+    [Theory]
+    [InlineData(20f, float.PositiveInfinity, false)]
+    [InlineData(float.PositiveInfinity, 100f, false)]
+    [InlineData(float.PositiveInfinity, 20f, true)]
+    public void Joint_Twisted_BreaksOnlyOnItsBreakTorque(float breakForce, float breakTorque, bool breaks)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var part = scene.Box("Limb", Vector3.Zero, size: new Vector3(0.2f, 1f, 0.2f));
+        var joint = part.SceneObject.AddComponent<ConfigurableJoint>();
+        joint.Anchor = new Vector3(0f, -0.5f, 0f);
+        joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Locked;
+        joint.BreakForce = breakForce;
+        joint.BreakTorque = breakTorque;
+        var log = part.SceneObject.AddComponent<BreakLog>();
+
+        for (int i = 0; i < 50 && joint.Exists(); i++)
+        {
+            part.AddTorque(new Vector3(0f, 50f, 0f));
+            scene.Run(1);
+        }
+
+        Assert.Equal(breaks, log.Breaks.Count == 1);
+        Assert.Equal(breaks, !joint.Exists());
+        if (!breaks)
+        {
+            Assert.InRange(joint.CurrentTorque, 45f, 55f);
+            Assert.InRange(joint.CurrentForce, 0f, 5f);
+        }
+    }
+
     [Fact]
     public void DestroyedJoint_ReleasesItsBody()
     {
