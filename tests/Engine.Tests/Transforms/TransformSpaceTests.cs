@@ -165,4 +165,21 @@ public class TransformSpaceTests
         t.Translate(Vector3.UnitZ, inWorldSpace: true);
         AssertNear(new Vector3(1, 0, 1), t.Position);
     }
+
+    /// <summary>Yawed to face +x, then pitched 90: about its own right axis it faces down, about the world's x it still faces +x.</summary>
+    [Theory]
+    [InlineData(false, 0f, -1f, 0f, 1f, 0f, 0f)]
+    [InlineData(true, 1f, 0f, 0f, 0f, 0f, 1f)]
+    public void Rotate_OnATurnedTransform_TurnsAboutOwnOrWorldAxes(bool inWorldSpace, float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var parent = SceneObject.CreateTemplate("parent");
+        parent.Transform.EulerAngles = new Vector3(0, 45, 0);
+        var t = parent.CreateChild("t").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+
+        t.Rotate(new Vector3(90, 0, 0), inWorldSpace);
+
+        AssertNear(new Vector3(fx, fy, fz), t.Forward);
+        AssertNear(new Vector3(ux, uy, uz), t.Up);
+    }
 }
