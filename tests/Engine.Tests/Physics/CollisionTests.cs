@@ -56,6 +56,23 @@ public class CollisionTests
     }
 
     [Fact]
+    public void IgnoredPair_AlreadyTouching_StopsPushingFromTheNextStep()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var box = scene.Box("Box", new Vector3(0f, 0.5f, 0f));
+        scene.RunSeconds(1f);
+        Assert.InRange(box.Velocity.Y, -0.05f, 0.05f);
+
+        Engine.Physics.Physics.IgnoreCollision(box.GetComponent<BoxCollider>()!, ground);
+        scene.Run(1);
+
+        // A whole step of free fall: nothing held the box up in it.
+        float freeFall = -9.81f * PhysicsScene.Step;
+        Assert.InRange(box.Velocity.Y, freeFall * 1.1f, freeFall * 0.9f);
+    }
+
+    [Fact]
     public void IgnoredLayers_PassThroughEachOther()
     {
         using var scene = new PhysicsScene();
