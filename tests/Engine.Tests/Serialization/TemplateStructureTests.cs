@@ -43,7 +43,9 @@ public class TemplateStructureTests : IDisposable
         Assert.Equal(("Enemy", 5, false), (body.Tag, body.Layer, body.ActiveSelf));
         Assert.Same(back.Transform, body.Transform.Parent);
         Assert.Equal("Rig/Body/Eye", body.Transform.GetChild(0).SceneObject.HierarchyPath);
-        Assert.False(body.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+        // The eye is switched on itself, off only through its parent: it must come back on once the body is.
+        var eye = body.Transform.GetChild(0).SceneObject;
+        Assert.Equal((true, false), (eye.ActiveSelf, eye.ActiveInHierarchy));
         Assert.True(back.Transform.GetChild(1).SceneObject.ActiveInHierarchy);
     }
 
