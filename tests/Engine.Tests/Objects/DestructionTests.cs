@@ -119,6 +119,35 @@ public class DestructionTests
         Assert.Null(EngineObject.FindObjectOfType<Recorder>());
     }
 
+    /// <summary>Notes, as it ends, which parent it still hangs under.</summary>
+    sealed class ParentWitness : Behaviour
+    {
+        public override void OnDisable() => Recorder.Note($"OnDisable under {Transform.Parent?.SceneObject.Name}");
+        public override void OnDestroy() => Recorder.Note($"OnDestroy under {Transform.Parent?.SceneObject.Name}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DestroyedChild_StillHasItsParent_DuringOnDisableAndOnDestroy(bool immediate)
+    {
+        using var host = TestHost.FramesOnly();
+        var root = new SceneObject("root");
+        var child = root.CreateChild("child");
+        child.AddComponent<ParentWitness>();
+        host.Step();
+        var journal = Recorder.StartJournal();
+
+        if (immediate)
+            EngineObject.DestroyImmediate(child);
+        else
+            EngineObject.Destroy(child);
+        host.Step();
+
+        Assert.Equal(["OnDisable under root", "OnDestroy under root"], journal);
+        Assert.Equal(0, root.Transform.ChildCount);
+    }
+
     [Fact]
     public void DestroyImmediate_Child_DetachesItFromParent()
     {
