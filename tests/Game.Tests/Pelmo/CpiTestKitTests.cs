@@ -174,6 +174,22 @@ public class CpiTestKitTests
         Assert.True(f.Kit.saveData.totalPlayTime > 0.9);
     }
 
+    /// <summary>Long play keeps its fractions, and past 2^19 s (about 145 hours) each frame still adds to it.</summary>
+    [Theory]
+    [InlineData(123456.789, 1)]
+    [InlineData(600000.0, 60)]
+    public void LongPlayTime_ReadsBackExactly_AndKeepsGrowing(double stored, int frames)
+    {
+        using var f = new Fixture($"{{\"totalPlayTime\": {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}, \"levelIndex\": 0}}");
+        f.Host.Run(frames);
+
+        f.Host.Host.Runtime.SetPaused(true);
+
+        double expected = stored + frames * (double)(1f / 60f);
+        Assert.Equal(expected, f.Kit.saveData!.totalPlayTime, 6);
+        Assert.Equal(expected, f.StoredRecord().GetProperty("totalPlayTime").GetDouble(), 6);
+    }
+
     [Fact]
     public void FramesWhilePaused_AddNoPlayTime_AndFramesAfterTheResumeDo()
     {
