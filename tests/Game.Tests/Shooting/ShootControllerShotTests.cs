@@ -61,7 +61,7 @@ public class ShootControllerShotTests
     [InlineData(2f, false)]
     [InlineData(20f, false)]
     [InlineData(20f, true)]
-    public void ThrownBomb_FliesOnAtTheSpeedOfItsShot_AndTheRopeStartAtNoMoreThanItsOwnPush(float mass, bool ragdoll)
+    public void ThrownBomb_FliesOnAtTheSpeedAndHeadingOfItsShot_AndTheRopeStartAtNoMoreThanItsOwnPush(float mass, bool ragdoll)
     {
         using var scene = new ShootScene();
         scene.UseShippedRopeStart();
@@ -82,7 +82,9 @@ public class ShootControllerShotTests
             scene.Host.Step();
             startPeak = MathF.Max(startPeak, start.Velocity.Length());
         }
-        scene.Tap(new Vector3(0.6f, 1.2f, 60f));
+        var aim = new Vector3(0.6f, 1.2f, 60f);
+        var from = body.Position;
+        scene.Tap(aim);
         for (int i = 0; i < 120 && scene.Shooter.bulletIns is not null; i++)
             Step();
         Assert.Null(scene.Shooter.bulletIns);
@@ -90,6 +92,10 @@ public class ShootControllerShotTests
         for (var before = Time.FixedTime; Time.FixedTime == before;)
             Step();
         float shot = body.Velocity.Length();
+        // A plain throw flies on toward the tapped point, away from the camera; a ragdoll's nudge is fixed.
+        var heading = ragdoll ? Vector3.Normalize(new Vector3(1f, 1.5f, 1f)) : Vector3.Normalize(aim - from);
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(heading, Vector3.Normalize(body.Velocity)), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(off < 2f, $"shot along {body.Velocity}, {off} degrees off {heading}");
         float slowest = shot, fastest = shot;
         for (int i = 0; i < 30; i++)
         {
