@@ -26,14 +26,18 @@ public class EventSystemTests
         Assert.Equal(["Button.down", "Button.up", "Button.click"], events);
     }
 
-    [Fact]
-    public void Release_AwayFromThePressedObject_SendsUpButNoClick()
+    // Released over nothing, or over another button: the press ends with no click for either.
+    [Theory]
+    [InlineData(900f, 1700f)]
+    [InlineData(540f, 1400f)]
+    public void Release_AwayFromThePressedObject_SendsUpButNoClick(float x, float y)
     {
         using var ui = new UiScene();
         var events = new List<string>();
         LoggedImage(ui, ui.Canvas.SceneObject, "Button", Vector2.Zero, new Vector2(40f, 40f), events);
+        LoggedImage(ui, ui.Canvas.SceneObject, "Other", new Vector2(0f, 440f), new Vector2(40f, 40f), events);
 
-        ui.Play(new InputScript().Press(1, 540f, 960f).Move(2, 540f, 962f).Move(3, 900f, 1700f).Release(4));
+        ui.Play(new InputScript().Press(1, 540f, 960f).Move(2, 540f, 962f).Move(3, x, y).Release(4));
 
         Assert.Equal(["Button.down", "Button.up"], events.Where(e => !e.Contains("drag")));
     }

@@ -69,6 +69,23 @@ public class HudLookPlaythroughTests
         Assert.Equal(SlowmoToggler.SlowTimeScale, game.Host.Runtime.Clock.TimeScale);
     }
 
+    // A press belongs to the button it began on: a slide off it onto another button, and a release there, clicks neither.
+    [Theory]
+    [InlineData("Slowmo", "Retry")]
+    [InlineData("Retry", "Slowmo")]
+    public void PressSlidOntoTheOtherButton_AndReleased_ClicksNeither(string pressed, string released)
+    {
+        using var game = new ShippedGame(savedIndex: ShootingRow);
+        var first = game.Main.level!;
+
+        game.Host.Script = new InputScript().Drag(game.Host.Frame + 1, IconCentre(ButtonNamed(pressed)), IconCentre(ButtonNamed(released)), 20);
+        game.Host.Run(120);
+
+        Assert.Same(first, game.Main.level);
+        Assert.False(EngineObject.FindObjectOfType<SlowmoButton>()!.on, "slow motion went on");
+        Assert.Equal(1f, game.Host.Runtime.Clock.TimeScale);
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void EveryHudText_IsDrawnAtASizeTheFontIsMadeAt_WithRoomForItsShadowsBlur(int width, int height)
