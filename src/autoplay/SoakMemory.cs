@@ -49,5 +49,12 @@ internal sealed class SoakMemory(SoakOptions options)
         samples.Add((frame, Measure()));
     }
 
-    static long Measure() => GC.GetTotalMemory(forceFullCollection: true);
+    // A full blocking, compacting collection, finalizers run, and again for what they freed: only live objects are left.
+    static long Measure()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
+    }
 }
