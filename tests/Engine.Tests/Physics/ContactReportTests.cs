@@ -3,6 +3,7 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
+[Collection(nameof(MeasuredAloneCollection))]
 public class ContactReportTests
 {
     /// <summary>Copies what each report says while it is valid (the engine reuses the report object).</summary>
@@ -111,6 +112,10 @@ public class ContactReportTests
         RunCycles(2);
         int entersBefore = groundCounter.Enters;
 
+        // Earlier garbage and its finalizers are dealt with before the count starts, not inside it.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         long before = GC.GetAllocatedBytesForCurrentThread();
         RunCycles(5);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
