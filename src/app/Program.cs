@@ -52,14 +52,21 @@ internal static class Program
             Console.Error.WriteLine($"ragtoss: --assets {assets}: no such folder");
             return 2;
         }
-        if (options.Headless)
-            return RunHeadless(options, script);
-        if (!WindowHost.DisplayAvailable(out var reason))
+        if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
             Console.Error.WriteLine($"ragtoss: {reason}");
             return 3;
         }
-        return RunWindow(options, script);
+        try
+        {
+            return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
+        }
+        catch (DataFolderInUseException e)
+        {
+            // Another game is playing on this folder: running beside it would overwrite its progress.
+            Console.Error.WriteLine($"ragtoss: {e.Message}");
+            return 2;
+        }
     }
 
     static RuntimeOptions RuntimeOptionsFor(AppOptions options, (int Width, int Height) screen) => new()

@@ -36,8 +36,8 @@ public class DataFolderStatusTests
             var warning = Assert.Single(Messages(host, LogLevel.Warning));
             Assert.Contains(runtime.PersistentDataPath, warning, StringComparison.Ordinal);
             Assert.Contains("cannot be written", warning, StringComparison.Ordinal);
-            // The log file is the first writer: the warning comes at start-up.
-            Assert.Contains("log.txt", warning, StringComparison.Ordinal);
+            // The folder's lock is taken first: the warning comes at start-up.
+            Assert.Contains(DataFolderLock.FileName, warning, StringComparison.Ordinal);
             Assert.Empty(Messages(host, LogLevel.Error));
             Assert.True(runtime.DataFolderStatus.WriteFailed);
         }

@@ -145,13 +145,17 @@ public class KeyValueStoreRecoveryTests
         Assert.Single(AsideFiles(dir));
     }
 
-    [Fact]
-    public void Load_LeftoverTempFromCrashedWrite_Ignored()
+    /// <summary>Temp files of crashed writes, of the old fixed name or of another process, are neither read nor removed.</summary>
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".4321.0123456789abcdef.tmp")]
+    public void Load_LeftoverTempFromCrashedWrite_IgnoredAndLeftAlone(string tempSuffix)
     {
         using var dir = new ScratchFolder();
         var path = dir.File("settings.json");
+        const string halfWritten = """{"format":1,"entries":{"levelIn""";
         File.WriteAllText(path, Valid);
-        File.WriteAllText(path + ".tmp", """{"format":1,"entries":{"levelIn""");
+        File.WriteAllText(path + tempSuffix, halfWritten);
         var log = new CapturedLog();
         var store = new KeyValueStore(path, log.Hub);
 
@@ -161,7 +165,7 @@ public class KeyValueStoreRecoveryTests
 
         Assert.Empty(log.Sink.Entries);
         Assert.Empty(AsideFiles(dir));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal(halfWritten, File.ReadAllText(path + tempSuffix));
         Assert.Equal(4, new KeyValueStore(path, new CapturedLog().Hub).GetInt("levelIndex"));
     }
 

@@ -82,6 +82,9 @@ sealed class AppProcess : IDisposable
         runningErrors = running.StandardError.ReadToEndAsync();
     }
 
+    /// <summary>The process id of the started run.</summary>
+    public int ProcessId => running!.Id;
+
     /// <summary>Sends SIGTERM to the started run and waits for it to end.</summary>
     public AppProcess Terminate()
     {

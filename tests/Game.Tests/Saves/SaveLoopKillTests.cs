@@ -7,7 +7,8 @@ namespace Game.Tests.Saves;
 /// <summary>
 /// A child process saves the key-value store's counter and the CPI test kit's record in a tight loop and is killed
 /// (SIGKILL) at seeded random moments, 200 times. After every kill both values load, through the store and the kit's
-/// own decoding, as the last value saved or the one being saved: never a damaged file, never defaults again.
+/// own decoding, as the last value saved or the one being saved: never a damaged file, never defaults again; and no save
+/// follows a link planted at the old fixed temp name out of the folder.
 /// </summary>
 public class SaveLoopKillTests(ITestOutputHelper output)
 {
@@ -52,6 +53,11 @@ public class SaveLoopKillTests(ITestOutputHelper output)
             var random = new Random(Seed * 1000 + lane);
             var figures = new LaneFigures();
             var loaded = (Kv: 0, Kit: 0);
+            int tempsBefore = 0;
+            // A link at the old fixed temp name, out of the folder: no save may follow it.
+            var outside = Path.Combine(Path.GetTempPath(), $"save-loop-outside-{lane}-" + Guid.NewGuid().ToString("N"));
+            File.WriteAllText(outside, OutsideText);
+            File.CreateSymbolicLink(StorePath(folder) + AtomicFile.TempSuffix, outside);
             for (int kill = 1; kill <= kills; kill++)
             {
                 string where = $"lane {lane}, kill {kill}";
@@ -63,7 +69,8 @@ public class SaveLoopKillTests(ITestOutputHelper output)
                 Assert.True(errors.Length == 0, $"{where}: the child reported trouble: {errors}");
                 // The fresh child loaded what the check after the previous kill read, leftover temp file or not.
                 Assert.Equal(loaded, (run.ReadyKv, run.ReadyKit));
-                bool tempLeft = File.Exists(StorePath(folder) + AtomicFile.TempSuffix);
+                bool tempLeft = Temps(folder) > tempsBefore;
+                tempsBefore = Temps(folder);
                 loaded = ReadBack(folder, where);
                 Assert.True(run.Kv.Allows(loaded.Kv), $"{where}: the store's counter reads {loaded.Kv}, expected {run.Kv}");
                 Assert.True(run.Kit.Allows(loaded.Kit), $"{where}: the kit's record reads level {loaded.Kit}, expected {run.Kit}");
@@ -75,6 +82,8 @@ public class SaveLoopKillTests(ITestOutputHelper output)
             }
 
             FinishCleanly(folder, loaded, $"lane {lane}, last run");
+            Assert.Equal(OutsideText, File.ReadAllText(outside));
+            File.Delete(outside);
             return figures;
         }
         finally
@@ -86,16 +95,22 @@ public class SaveLoopKillTests(ITestOutputHelper output)
     // A run that ends by itself picks up after the last kill and leaves no temp file behind.
     static void FinishCleanly(string folder, (int Kv, int Kit) loaded, string where)
     {
+        int tempsBefore = Temps(folder);
         using var child = SaveLoopChildProcess.Start(folder, FinalIterations);
         var (run, errors, exitCode) = child.WaitForExit(Patience);
 
         Assert.True(exitCode == 0 && run.Exited && errors.Length == 0, $"{where}: exit code {exitCode}: {errors}{child.Said()}");
         Assert.Equal(loaded, (run.ReadyKv, run.ReadyKit));
         Assert.Equal((loaded.Kv + FinalIterations, loaded.Kit + FinalIterations), ReadBack(folder, where));
-        Assert.False(File.Exists(StorePath(folder) + AtomicFile.TempSuffix), $"{where}: temp file left after a clean run");
+        Assert.True(Temps(folder) == tempsBefore, $"{where}: temp file left after a clean run");
     }
 
+    const string OutsideText = "a file outside the data folder";
+
     static string StorePath(string folder) => Path.Combine(folder, Runtime.StoreFileName);
+
+    /// <summary>Temp files that killed saves left behind; each has a name of its own, so they stay (a later save never takes them over).</summary>
+    static int Temps(string folder) => Directory.GetFiles(folder, AtomicFile.TempPattern(Runtime.StoreFileName)).Length;
 
     /// <summary>Both values through the real loaders: the store's counter, and the kit's record decoded as the kit does.</summary>
     static (int Kv, int Kit) ReadBack(string folder, string where)

@@ -12,14 +12,19 @@ public sealed partial class Runtime : IDisposable
     readonly List<EngineSystem> systems = new();
     EngineSystem[] systemOrder = [];
     FileLogSink? fileLog;
+    readonly DataFolderLock? folderLock;
     bool disposed;
 
+    /// <summary>A runtime on these options; throws <see cref="DataFolderInUseException"/> when another one holds the data folder.</summary>
     public Runtime(RuntimeOptions? options = null)
         : this(options, null)
     {
     }
 
-    /// <summary>As the public constructor, with a sink added first, so it also sees what start-up logs.</summary>
+    /// <summary>
+    /// As the public constructor, with a sink added first, so it also sees what start-up logs. Throws
+    /// <see cref="DataFolderInUseException"/> when another runtime, here or in another process, holds the data folder.
+    /// </summary>
     internal Runtime(RuntimeOptions? options, ILogSink? firstSink)
     {
         Options = options ?? new RuntimeOptions();
@@ -31,6 +36,8 @@ public sealed partial class Runtime : IDisposable
         if (Options.LogToConsole)
             LogHub.AddSink(new ConsoleLogSink(Options.ConsoleLogLevel));
         DataFolderStatus = new DataFolderStatus(PersistentDataPath, LogHub);
+        // Before anything opens a file in the folder: a second game must not even turn the log over.
+        folderLock = DataFolderLock.Acquire(PersistentDataPath, DataFolderStatus, LogHub);
         if (Options.LogToFile)
             LogHub.AddSink(fileLog = new FileLogSink(Path.Combine(PersistentDataPath, "log.txt"), null, DataFolderStatus.ReportWriteFailure, Options.FileLogLevel));
 
@@ -156,6 +163,7 @@ public sealed partial class Runtime : IDisposable
             RunSystem(s, static x => x.OnShutdown());
         Store.Save();
         fileLog?.Dispose();
+        folderLock?.Dispose();
         if (current == this)
             current = null;
     }

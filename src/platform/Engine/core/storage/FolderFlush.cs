@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine;
 
 /// <summary>
@@ -8,11 +6,6 @@ namespace Engine;
 /// </summary>
 static class FolderFlush
 {
-    const int ReadOnly = 0;
-
-    // Keeps the descriptor out of processes started meanwhile; the value differs between Linux and macOS.
-    static readonly int closeOnExec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
-
     /// <summary>
     /// Flushes the folder's entries to disk, as far as the system allows. Best effort: the rename it follows has
     /// happened and is visible, so a folder that cannot be opened or flushed is left as it is.
@@ -25,22 +18,13 @@ static class FolderFlush
             return;
         }
 
-        int descriptor = open(folder, ReadOnly | closeOnExec);
+        int descriptor = Libc.open(folder, Libc.ReadOnly | Libc.CloseOnExec, 0);
         if (descriptor < 0)
         {
             return;
         }
 
-        fsync(descriptor);
-        close(descriptor);
+        Libc.fsync(descriptor);
+        Libc.close(descriptor);
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int fsync(int descriptor);
-
-    [DllImport("libc")]
-    static extern int close(int descriptor);
 }
