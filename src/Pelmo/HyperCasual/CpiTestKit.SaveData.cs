@@ -11,12 +11,19 @@ public partial class CpiTestKit
         public int levelIndex;
     }
 
+    string FromFile => SceneObject.SourceFile is { } file ? $" ({file})" : "";
+
     void StartUp()
     {
         if (state != State.NotStarted)
             return;
-        var wrapper = adjust.Exists() ? adjust
-            : throw new InvalidOperationException($"CpiTestKit on '{SceneObject.HierarchyPath}': adjust is not set");
+        if (!adjust.Exists())
+        {
+            // Failing once is enough: the kit then stays out of play instead of failing at every level report.
+            state = State.Released;
+            throw new InvalidOperationException($"CpiTestKit on '{SceneObject.HierarchyPath}'{FromFile}: adjust is not set; the kit measures nothing");
+        }
+        var wrapper = adjust;
 
         var store = KeyValueStore.Shared;
         var json = store.GetString(SaveDataKey, "");
