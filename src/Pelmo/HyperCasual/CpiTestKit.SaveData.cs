@@ -33,6 +33,7 @@ public partial class CpiTestKit
             try
             {
                 saveData = Json.FromJson<SaveData>(json);
+                RefuseBadPlayTime(store, saveData);
             }
             catch (Exception e)
             {
@@ -50,6 +51,15 @@ public partial class CpiTestKit
         analytics = new Analytics(wrapper);
         analytics.Initialize(firstOpen);
         wrapper.ManualStart();
+    }
+
+    // A play time that is not a finite count of seconds would poison every later sum: it starts again from 0.
+    static void RefuseBadPlayTime(KeyValueStore store, SaveData record)
+    {
+        if (double.IsFinite(record.totalPlayTime) && record.totalPlayTime >= 0)
+            return;
+        Log.Warning($"{store.FilePath}: the record \"{SaveDataKey}\" holds totalPlayTime {record.totalPlayTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}, which is no play time; counting from 0");
+        record.totalPlayTime = 0;
     }
 
     // The new record replaces the damaged one in the store; a copy of the damaged one is kept beside the store's file.
