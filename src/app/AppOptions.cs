@@ -105,15 +105,18 @@ internal sealed record AppOptions
             ? throw new FormatException($"{option} takes a folder path, not '{text}'")
             : text;
 
+    /// <summary>The largest screen side taken: past it no window system or GL texture goes, and the error would be theirs.</summary>
+    public const int MaxScreenSide = 16384;
+
     static (int, int) Pair(string option, string text, char separator, bool positive)
     {
         var parts = text.Split(separator);
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
-            && (!positive || (a > 0 && b > 0)))
+            && (!positive || (a > 0 && b > 0 && a <= MaxScreenSide && b <= MaxScreenSide)))
             return (a, b);
-        string shape = separator == 'x' ? "WxH with positive whole numbers, like 540x960" : "T,B with whole numbers, like 90,60";
+        string shape = separator == 'x' ? $"WxH with whole numbers from 1 to {MaxScreenSide}, like 540x960" : "T,B with whole numbers, like 90,60";
         throw new FormatException($"{option} takes {shape}, not '{text}'");
     }
 

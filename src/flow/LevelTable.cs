@@ -13,6 +13,7 @@ public class LevelTable : DataAsset
 
     // Rows refused for their path or for a template that cannot be played; each is reported once.
     readonly HashSet<int> refusedRows = new();
+    bool checkedRows;
 
     /// <summary>The table asset at "LevelTables/" + <paramref name="tableName"/>; a warning and null when there is none.</summary>
     public static LevelTable? Load(string tableName)
@@ -25,18 +26,45 @@ public class LevelTable : DataAsset
     }
 
     /// <summary>The rows, for the editor that authors the table; the game only reads them.</summary>
-    public IReadOnlyList<LevelMetaData> Rows => _levelMetaDataList;
+    public IReadOnlyList<LevelMetaData> Rows => Entries;
 
     /// <summary>Replaces the rows (an authoring step of the editor; the running game never calls it).</summary>
     public void SetRows(IEnumerable<LevelMetaData> rows) => _levelMetaDataList = rows.ToArray();
 
+    /// <summary>
+    /// The stored rows, checked once: a missing list reads as no rows and a missing row as a row with no path (refused
+    /// where it is played), each named with the table file, so a damaged table is a message, not a crash.
+    /// </summary>
+    LevelMetaData[] Entries
+    {
+        get
+        {
+            if (checkedRows)
+                return _levelMetaDataList;
+            checkedRows = true;
+            if (_levelMetaDataList is null)
+            {
+                Log.Error($"{FileName}: _levelMetaDataList is missing; the table has no rows");
+                _levelMetaDataList = [];
+            }
+            for (int row = 0; row < _levelMetaDataList.Length; row++)
+            {
+                if (_levelMetaDataList[row] is not null)
+                    continue;
+                Log.Error($"{FileName} row {row}: the row is missing");
+                _levelMetaDataList[row] = new LevelMetaData();
+            }
+            return _levelMetaDataList;
+        }
+    }
+
     /// <summary>The row that <paramref name="levelIndex"/> falls on.</summary>
     public LevelMetaData GetRow(int levelIndex)
     {
-        int count = _levelMetaDataList.Length;
+        int count = Entries.Length;
         if (count == 0)
             throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, "the level table has no rows");
-        return _levelMetaDataList[levelIndex % count];
+        return Entries[levelIndex % count];
     }
 
     /// <summary>
@@ -85,10 +113,10 @@ public class LevelTable : DataAsset
     public bool HasLoadableRow()
     {
         // Quietly first: the game loop reports the rows it skips when it reaches them.
-        for (int row = 0; row < _levelMetaDataList.Length; row++)
+        for (int row = 0; row < Entries.Length; row++)
             if (PeekPrefab(row) is { } template && template.MissingPart() is null)
                 return true;
-        for (int row = 0; row < _levelMetaDataList.Length; row++)
+        for (int row = 0; row < Entries.Length; row++)
             LoadPlayable(row);
         return false;
     }
@@ -104,19 +132,19 @@ public class LevelTable : DataAsset
     }
 
     /// <summary>The number of rows.</summary>
-    public int GetMaxStageCount() => _levelMetaDataList.Length;
+    public int GetMaxStageCount() => Entries.Length;
 
     /// <summary>How many full passes over the table lie before <paramref name="levelIndex"/>; 0 for an empty table.</summary>
     public int GetLoopCount(int levelIndex)
     {
-        int count = _levelMetaDataList.Length;
+        int count = Entries.Length;
         return count == 0 ? 0 : levelIndex / count;
     }
 
     /// <summary>The row that <paramref name="levelIndex"/> falls on; the index itself for an empty table.</summary>
     public int GetActualLevelIndex(int levelIndex)
     {
-        int count = _levelMetaDataList.Length;
+        int count = Entries.Length;
         return count == 0 ? levelIndex : levelIndex % count;
     }
 }

@@ -31,6 +31,7 @@ public partial class Main : Behaviour
     public override void Start()
     {
         levelIndex = SavedIndex();
+        WrapIntoTable();
         retryButton?.OnClick.AddListener(LevelReset);
         StartCoroutine(CoGameLoop());
     }
@@ -173,6 +174,18 @@ public partial class Main : Behaviour
             return saved;
         Log.Warning($"{store.FilePath}: \"{levelIndexKey}\" holds {saved}, which names no level row; starting at row 0");
         return 0;
+    }
+
+    // A table shortened by an update would leave a saved index past its end, where winning never moves on.
+    void WrapIntoTable()
+    {
+        int count = StageCount;
+        if (count == 0 || levelIndex < count)
+            return;
+        int row = levelIndex % count;
+        Log.Warning($"{KeyValueStore.Shared.FilePath}: \"{levelIndexKey}\" holds {levelIndex}, past the {count} rows of {levelTable!.FileName}; playing row {row} and saving it");
+        levelIndex = row;
+        SaveIndex();
     }
 
     void SaveIndex()

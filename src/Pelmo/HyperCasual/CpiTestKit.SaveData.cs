@@ -11,12 +11,19 @@ public partial class CpiTestKit
         public int levelIndex;
     }
 
+    string FromFile => SceneObject.SourceFile is { } file ? $" ({file})" : "";
+
     void StartUp()
     {
         if (state != State.NotStarted)
             return;
-        var wrapper = adjust.Exists() ? adjust
-            : throw new InvalidOperationException($"CpiTestKit on '{SceneObject.HierarchyPath}': adjust is not set");
+        if (!adjust.Exists())
+        {
+            // Failing once is enough: the kit then stays out of play instead of failing at every level report.
+            state = State.Released;
+            throw new InvalidOperationException($"CpiTestKit on '{SceneObject.HierarchyPath}'{FromFile}: adjust is not set; the kit measures nothing");
+        }
+        var wrapper = adjust;
 
         var store = KeyValueStore.Shared;
         var json = store.GetString(SaveDataKey, "");
@@ -26,6 +33,7 @@ public partial class CpiTestKit
             try
             {
                 saveData = Json.FromJson<SaveData>(json);
+                RefuseBadPlayTime(store, saveData);
             }
             catch (Exception e)
             {
@@ -43,6 +51,15 @@ public partial class CpiTestKit
         analytics = new Analytics(wrapper);
         analytics.Initialize(firstOpen);
         wrapper.ManualStart();
+    }
+
+    // A play time that is not a finite count of seconds would poison every later sum: it starts again from 0.
+    static void RefuseBadPlayTime(KeyValueStore store, SaveData record)
+    {
+        if (double.IsFinite(record.totalPlayTime) && record.totalPlayTime >= 0)
+            return;
+        Log.Warning($"{store.FilePath}: the record \"{SaveDataKey}\" holds totalPlayTime {record.totalPlayTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}, which is no play time; counting from 0");
+        record.totalPlayTime = 0;
     }
 
     // The new record replaces the damaged one in the store; a copy of the damaged one is kept beside the store's file.

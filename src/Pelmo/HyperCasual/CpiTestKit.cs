@@ -62,7 +62,11 @@ public partial class CpiTestKit : Behaviour
         EnsureStarted();
         adjust?.OnLevelEnd(justLooped);
         analytics?.AddEvent(Analytics.EventType.LevelEnd, null, LevelParameters());
-        saveData!.levelIndex += 1;
+        if (saveData is null)
+            return;
+        // Saturates: a counter past its end stays there instead of turning negative.
+        if (saveData.levelIndex < int.MaxValue)
+            saveData.levelIndex += 1;
         Save();
     }
 

@@ -11,8 +11,29 @@ public sealed class SoundMasterData : DataAsset
 
     internal SoundMasterData(IEnumerable<GameAudioInfo> entries) => _list = entries.ToList();
 
-    /// <summary>The table's entries, in authoring order.</summary>
-    public IReadOnlyList<GameAudioInfo> list => _list;
+    bool checkedEntries;
+
+    /// <summary>The table's entries, in authoring order; a missing list or entry is named once with the file and left out.</summary>
+    public IReadOnlyList<GameAudioInfo> list
+    {
+        get
+        {
+            if (checkedEntries)
+                return _list;
+            checkedEntries = true;
+            var file = AssetPath is { } path ? $"assets/{path}.json" : $"sound table '{Name}'";
+            if (_list is null)
+            {
+                Log.Error($"{file}: _list is missing; no sound plays");
+                _list = new();
+            }
+            for (int i = 0; i < _list.Count; i++)
+                if (_list[i] is null)
+                    Log.Error($"{file}: _list[{i}] is missing; the other sounds play");
+            _list.RemoveAll(e => e is null);
+            return _list;
+        }
+    }
 
     /// <summary>One entry of the table.</summary>
     public sealed class GameAudioInfo : IAudioInfo<Sound>

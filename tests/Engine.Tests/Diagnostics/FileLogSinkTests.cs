@@ -43,6 +43,27 @@ public class FileLogSinkTests
         Assert.Equal("2024-05-01T12:30:15.250Z [warning] slow frame" + Environment.NewLine, ReadShared(sink.Path));
     }
 
+    [Fact]
+    public void Write_SameLineOverAndOver_FoldedIntoOneCountBeforeTheNextLineAndAtTheClose()
+    {
+        using var dir = new ScratchFolder();
+        var sink = new FileLogSink(dir.File("game.log"));
+        var time = new DateTime(2024, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);
+
+        for (int i = 0; i < 601; i++)
+            sink.Write(new LogEntry(LogLevel.Error, "stuck", null, time));
+        sink.Write(new LogEntry(LogLevel.Warning, "stuck", null, time));
+        sink.Write(new LogEntry(LogLevel.Info, "moved on", null, time));
+        sink.Write(new LogEntry(LogLevel.Info, "moved on", null, time));
+        sink.Dispose();
+
+        var stamp = "2024-05-01T12:30:15.250Z ";
+        var lines = File.ReadAllLines(sink.Path);
+        Assert.Equal([stamp + "[error] stuck", stamp + "[error] ... repeated 600 times", stamp + "[warning] stuck", stamp + "[info] moved on"], lines[..4]);
+        Assert.EndsWith(" [info] ... repeated 1 time", lines[4]);
+        Assert.Equal(5, lines.Length);
+    }
+
     // The runtime's log.txt as a run opens it: info and above, and the per-step debug lines only when verbose.
     [Theory]
     [InlineData(null, false)]

@@ -107,12 +107,13 @@ public class FrameOrderTests
         Assert.Single(journal, line => line == "sys.FrameEnd");
     }
 
+    // The same failure again on the next frame or step is folded into the first (FailureFloodTests).
     [Theory]
-    [InlineData("Start", 1)]
-    [InlineData("FixedUpdate", 4)]
-    [InlineData("Update", 2)]
-    [InlineData("LateUpdate", 2)]
-    public void Tick_BehaviourThrows_IsLoggedWithObjectAndOthersStillRun(string failIn, int failures)
+    [InlineData("Start")]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void Tick_BehaviourThrows_IsLoggedWithObjectAndOthersStillRun(string failIn)
     {
         using var host = new TestHost(frameTime: 0.04f);
         new SceneObject("before").AddComponent<Recorder>();
@@ -127,9 +128,7 @@ public class FrameOrderTests
         host.Run(2);
 
         var errors = host.Messages(LogLevel.Error);
-        Assert.Equal(failures, errors.Length);
-        Assert.All(errors, m => Assert.Contains($"Thrower.{failIn} on 'root/broken'", m));
-        Assert.All(errors, m => Assert.Contains($"boom in {failIn}", m));
+        Assert.Equal($"Thrower.{failIn} on 'root/broken': InvalidOperationException: boom in {failIn}", Assert.Single(errors));
         foreach (var who in new[] { "before", "after" })
         {
             Assert.Equal(2, journal.Count(line => line == $"{who}.Update"));

@@ -92,6 +92,32 @@ public class AttributionSdkTests
         Assert.False(delivered.GetProperty("delivered").GetBoolean());
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("0123456789abcdef0123456789abcdef", false)]
+    [InlineData("0123456789ABCDEF0123456789ABCDEF", true)]
+    [InlineData("not an id", true)]
+    [InlineData("0123456789abcdef0123456789abcdef0", true)]
+    public void DeviceId_OfTheWrongShape_IsReplacedWithAWarningNamingTheKey_AndKeptAside(string stored, bool replaced)
+    {
+        using var data = new ScratchFolder();
+        using var host = new HeadlessHost(new RuntimeOptions { DataPath = data.Path, Seed = 1, LogToConsole = false });
+        if (stored.Length > 0)
+            host.Runtime.Store.SetString(AttributionService.DeviceIdKey, stored);
+
+        AttributionSdk.Start(new AttributionConfig(AppToken, AttributionEnvironment.Sandbox));
+
+        var warnings = host.Logs.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.Contains(AttributionService.DeviceIdKey)).ToArray();
+        Assert.Equal(replaced ? 1 : 0, warnings.Length);
+        Assert.Equal(stored.Length > 0 && !replaced, AttributionSdk.GetAdid() == stored);
+        if (replaced)
+        {
+            Assert.Contains("is not a device id", warnings[0].Message);
+            var aside = Assert.Single(Directory.GetFiles(data.Path, "*.damaged-*"));
+            Assert.Contains(stored, File.ReadAllText(aside));
+        }
+    }
+
     [Fact]
     public void DeviceId_IsTheSameOnTheNextRunWithTheSameDataFolder()
     {

@@ -73,6 +73,9 @@ public class AppOptionsTests
     [InlineData(new[] { "--assets" }, "--assets needs a value")]
     [InlineData(new[] { "--quality", "ultra" }, "--quality takes low, medium or high, not 'ultra'")]
     [InlineData(new[] { "--quality" }, "--quality needs a value")]
+    [InlineData(new[] { "--screen", "100000x100000" }, "--screen takes WxH with whole numbers from 1 to 16384, like 540x960, not '100000x100000'")]
+    [InlineData(new[] { "--screen", "540x16385" }, "not '540x16385'")]
+    [InlineData(new[] { "--screen", "0x960" }, "not '0x960'")]
     public void Parse_BadValue_IsRefusedNamingTheOption(string[] args, string message)
     {
         var e = Assert.Throws<FormatException>(() => AppOptions.Parse(args));

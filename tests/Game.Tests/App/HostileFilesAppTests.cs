@@ -69,27 +69,33 @@ public class HostileFilesAppTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "no row of assets/LevelTables/Main.json names a level that can be loaded")]
-    [InlineData(true, "assets/LevelTables/Main.json has no rows")]
-    public void TableWithNoLoadableRow_TheAppStopsWithItsOwnMessageAndExitCode1(bool empty, string message)
+    [InlineData("hostile", "no row of assets/LevelTables/Main.json names a level that can be loaded (the errors above say why)")]
+    [InlineData("[]", "assets/LevelTables/Main.json has no rows; the game needs at least one level")]
+    [InlineData("null", "assets/LevelTables/Main.json has no rows; the game needs at least one level")]
+    [InlineData("[null,null]", "no row of assets/LevelTables/Main.json names a level that can be loaded (the errors above say why)")]
+    public void TableWithNoLoadableRow_TheAppStopsWithItsOwnMessageAndExitCode1(string rows, string message)
     {
         app.CopyAssets();
-        if (empty)
+        if (rows == "hostile")
         {
-            var file = Path.Combine(app.AssetsDir, "LevelTables", "Main.json");
-            var table = JsonNode.Parse(File.ReadAllText(file))!;
-            table["fields"]!["_levelMetaDataList"] = new JsonArray();
-            File.WriteAllText(file, table.ToJsonString());
+            RewriteRows(i => Hostile[i % Hostile.Length]);
         }
         else
         {
-            RewriteRows(i => Hostile[i % Hostile.Length]);
+            var file = Path.Combine(app.AssetsDir, "LevelTables", "Main.json");
+            var table = JsonNode.Parse(File.ReadAllText(file))!;
+            table["fields"]!["_levelMetaDataList"] = JsonNode.Parse(rows);
+            File.WriteAllText(file, table.ToJsonString());
         }
 
         app.Run(Play(60, "--assets", app.AssetsDir));
 
         Assert.Equal(1, app.ExitCode);
-        Assert.Equal($"ragtoss: {message}" + (empty ? "; the game needs at least one level" : " (the errors above say why)"), app.Errors[^1]);
+        Assert.Equal($"ragtoss: {message}", app.Errors[^1]);
+        if (rows == "null")
+            Assert.Contains($"[error] {TableFile}: _levelMetaDataList is missing; the table has no rows", app.ErrorLines);
+        if (rows == "[null,null]")
+            Assert.Contains($"[error] {TableFile} row 1: the row is missing", app.ErrorLines);
     }
 
     [Fact]

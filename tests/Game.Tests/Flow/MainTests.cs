@@ -47,19 +47,18 @@ public class MainTests
     }
 
     [Fact]
-    public void SavedIndexBeyondTheTable_AWin_PlaysTheWrappedRowAgainAtOnceAndSavesNothing()
+    public void SavedIndexBeyondTheTable_WrappedAndSavedAtStart_AWinMovesOn()
     {
         using var f = new GameLoopScene(rows: 3, savedIndex: 5);
         Assert.Equal(2, f.Row);
-        KeyValueStore.Shared.DeleteKey("levelIndex");
+        Assert.Equal(2, f.Main.levelIndex);
+        Assert.Equal(2, f.Saved);
+        Assert.Single(f.Host.Messages(LogLevel.Warning), m => m.Contains("\"levelIndex\" holds 5, past the 3 rows"));
 
-        int frames = f.WinAndWait();
+        f.WinAndWait();
 
-        Assert.Equal(2, f.Row);
-        Assert.InRange(frames, 1, 3);
-        Assert.Equal(5, f.Main.levelIndex);
-        Assert.Equal(-1, f.Saved);
-        Assert.Same(f.StartSky, f.Sky.Material);
+        Assert.Equal(0, f.Row);
+        Assert.Equal(0, f.Saved);
     }
 
     [Fact]

@@ -88,6 +88,36 @@ public class CpiTestKitTests
         Assert.InRange(f.Kit.saveData.totalPlayTime, playTime, playTime + 0.2);
     }
 
+    [Theory]
+    [InlineData("{\"totalPlayTime\": \"NaN\", \"levelIndex\": 3}", "NaN")]
+    [InlineData("{\"totalPlayTime\": \"Infinity\", \"levelIndex\": 3}", "Infinity")]
+    [InlineData("{\"totalPlayTime\": \"-Infinity\", \"levelIndex\": 3}", "-Infinity")]
+    [InlineData("{\"totalPlayTime\": -5, \"levelIndex\": 3}", "-5")]
+    public void StoredPlayTime_NotAFiniteCount_IsRefusedWithAWarning_AndCountsFromZero(string stored, string shown)
+    {
+        using var f = new Fixture(stored);
+
+        f.Host.Run(6);
+
+        var warning = Assert.Single(f.Host.Messages(LogLevel.Warning), m => m.Contains(CpiTestKit.SaveDataKey));
+        Assert.Contains($"holds totalPlayTime {shown}, which is no play time", warning);
+        Assert.Equal(3, f.Kit.saveData!.levelIndex);
+        Assert.InRange(f.Kit.saveData.totalPlayTime, 0.0, 0.2);
+        f.Kit.Save();
+        Assert.InRange(f.StoredRecord().GetProperty("totalPlayTime").GetDouble(), 0.0, 0.2);
+    }
+
+    [Fact]
+    public void LevelEnd_AtTheCounterLimit_StaysThere()
+    {
+        using var f = new Fixture($"{{\"levelIndex\": {int.MaxValue}}}");
+        f.Host.Run(5);
+
+        f.Kit.OnLevelEnd(false);
+
+        Assert.Equal(int.MaxValue, f.StoredRecord().GetProperty("levelIndex").GetInt32());
+    }
+
     [Fact]
     public void ThreeLevelEnds_AfterAFreshStart_CarryIndexes0To2AndStore3()
     {

@@ -6,6 +6,8 @@ public sealed class AnimationClip : DataAsset
     /// <summary>One curve per animated bone.</summary>
     public List<BoneCurve> Curves = new();
 
+    string FileName => AssetPath is { } path ? $"assets/{path}.json" : $"animation clip '{Name}'";
+
     /// <summary>Seconds from the first key to the last key of any curve.</summary>
     public float Length
     {
@@ -32,6 +34,15 @@ public sealed class AnimationClip : DataAsset
 
     internal void Prepare()
     {
+        // A stored clip may lack its list or hold empty entries: named once, it then animates what it has.
+        if (Curves is null)
+        {
+            Log.Error($"{FileName}: Curves is missing; the clip animates nothing");
+            Curves = new();
+        }
+        int missing = Curves.RemoveAll(c => c is null);
+        if (missing > 0)
+            Log.Error($"{FileName}: {missing} of the Curves are missing; the clip animates the others");
         foreach (var curve in Curves)
             curve.Prepare(Name);
     }

@@ -29,7 +29,7 @@ internal sealed class AnimationSystem : EngineSystem
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"animator on '{animator.SceneObject.HierarchyPath}'");
+                Runtime.ReportFailure(animator, "Evaluate", e);
             }
         }
         walk.Clear();

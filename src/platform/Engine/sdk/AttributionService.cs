@@ -100,6 +100,12 @@ internal sealed class AttributionService : EngineSystem
         var known = store.GetString(DeviceIdKey);
         if (IsDeviceId(known))
             return known;
+        if (known.Length > 0)
+        {
+            // A new id makes this a new install to attribution: say so, and keep the old value.
+            var kept = store.TryKeepAside(DeviceIdKey, out var detail) ? $"the old value is kept at {detail}" : $"the old value could not be kept aside: {detail}";
+            Runtime.LogHub.Warning($"{store.FilePath}: \"{DeviceIdKey}\" is not a device id (32 lower-case hex digits); a new one is made; {kept}");
+        }
         var rng = Runtime.Random;
         var made = rng.NextUInt64().ToString("x16", CultureInfo.InvariantCulture) + rng.NextUInt64().ToString("x16", CultureInfo.InvariantCulture);
         store.SetString(DeviceIdKey, made);

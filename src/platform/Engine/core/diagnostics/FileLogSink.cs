@@ -92,6 +92,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (entry.Level < MinimumLevel)
             return;
         var text = new StringBuilder();
+        lock (gate)
+        {
+            // The same line again and again is folded into one count, written before the next different line.
+            if (entry.Level == lastLevel && entry.Message == lastMessage)
+            {
+                repeats++;
+                return;
+            }
+            AppendRepeats(text, entry.TimeUtc);
+            lastLevel = entry.Level;
+            lastMessage = entry.Message;
+        }
         text.Append(entry.TimeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
             .Append(' ')
             .Append(LogFormat.Prefix(entry.Level))
@@ -125,11 +137,39 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Closes the file; later entries are dropped.</summary>
+    LogLevel lastLevel;
+    string? lastMessage;
+    int repeats;
+
+    void AppendRepeats(StringBuilder text, DateTime timeUtc)
+    {
+        if (repeats == 0)
+            return;
+        text.Append(timeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            .Append(' ')
+            .Append(LogFormat.Prefix(lastLevel))
+            .Append("... repeated ").Append(repeats).AppendLine(repeats == 1 ? " time" : " times");
+        repeats = 0;
+    }
+
+    /// <summary>Closes the file, after the count of a line still being repeated; later entries are dropped.</summary>
     public void Dispose()
     {
         lock (gate)
         {
+            var text = new StringBuilder();
+            AppendRepeats(text, DateTime.UtcNow);
+            if (text.Length > 0)
+            {
+                try
+                {
+                    writer?.Write(text.ToString());
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // Closing anyway; only the count is lost.
+                }
+            }
             CloseQuietly();
         }
     }

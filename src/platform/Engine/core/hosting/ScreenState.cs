@@ -33,7 +33,7 @@ public sealed class ScreenState
     /// <summary>Emulates a phone's top and bottom insets (both zero or more, together less than the height).</summary>
     public void SetSafeInsets(int top, int bottom)
     {
-        if (top < 0 || bottom < 0 || top + bottom >= Height)
+        if (top < 0 || bottom < 0 || (long)top + bottom >= Height)
             throw new ArgumentOutOfRangeException(nameof(top), $"{top},{bottom}", "insets are not negative and leave part of the screen");
         if (SafeInsets == (top, bottom))
             return;

@@ -53,6 +53,20 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The resource path of a template root loaded from the assets, or null.</summary>
     public string? AssetPath { get; internal set; }
 
+    /// <summary>The resource path of the stored template or scene a copied tree's root came from, or null; for messages.</summary>
+    public string? SourceAsset { get; internal set; }
+
+    /// <summary>The stored file this object was made from, as "assets/PATH.json", from the nearest root that knows it; null for objects made in code.</summary>
+    public string? SourceFile => SourceKey() is { } path ? $"assets/{path}.json" : null;
+
+    internal string? SourceKey()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if ((t.SceneObject.AssetPath ?? t.SceneObject.SourceAsset) is { } path)
+                return path;
+        return null;
+    }
+
     /// <summary>The transform; every object has exactly one, first among its components.</summary>
     public Transform Transform => transform;
 

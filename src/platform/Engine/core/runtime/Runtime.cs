@@ -74,6 +74,8 @@ public sealed partial class Runtime : IDisposable
 
     public LogHub LogHub { get; }
 
+    FailureGuard? failureGuard;
+
     /// <summary>Whether the data folder takes writes; its writers report failures there, and it warns once per run.</summary>
     public DataFolderStatus DataFolderStatus { get; }
 
@@ -169,7 +171,11 @@ public sealed partial class Runtime : IDisposable
     }
 
     internal void ReportFailure(Component component, LifecycleCallback callback, Exception e) =>
-        LogHub.Exception(e, $"{component.GetType().Name}.{callback} on '{component.SceneObject.HierarchyPath}'");
+        ReportFailure(component, callback.ToString(), e);
+
+    /// <summary>Logs one component's failure in a callback; the same failure frame after frame is folded and in the end disables it.</summary>
+    internal void ReportFailure(Component component, string callback, Exception e) =>
+        (failureGuard ??= new FailureGuard(LogHub)).Report(component, callback, e, Clock.FrameCount);
 
     void RunSystem(EngineSystem system, Action<EngineSystem> stage)
     {

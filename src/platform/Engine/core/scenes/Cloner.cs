@@ -30,6 +30,7 @@ internal static class Cloner
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, map);
         copy.Name = source.Name + "(Clone)";
+        copy.SourceAsset = source.SourceKey();
         FillFields(map);
 
         var targetScene = parent is not null ? parent.SceneObject.Scene : Runtime.Current.Scenes.ActiveScene;
@@ -38,10 +39,12 @@ internal static class Cloner
     }
 
     /// <summary>Copies a stored scene's roots into a scene, sharing one reference map so roots may refer to each other.</summary>
-    public static void CloneScene(IReadOnlyList<SceneObject> roots, Scene scene)
+    public static void CloneScene(IReadOnlyList<SceneObject> roots, Scene scene, string? sourceAsset = null)
     {
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copies = roots.Select(r => CopyTree(r, map)).ToList();
+        foreach (var copy in copies)
+            copy.SourceAsset = sourceAsset;
         FillFields(map);
         foreach (var copy in copies)
         {

@@ -43,7 +43,7 @@ public sealed class SceneRegistry
             Destruction.DestroyNow(root);
         old.IsLoaded = false;
         ActiveScene = new Scene(runtime, path);
-        Cloner.CloneScene(stored.Roots, ActiveScene);
+        Cloner.CloneScene(stored.Roots, ActiveScene, stored.AssetPath);
         return true;
     }
 
