@@ -12,6 +12,7 @@ public sealed partial class Runtime : IDisposable
     readonly List<EngineSystem> systems = new();
     EngineSystem[] systemOrder = [];
     FileLogSink? fileLog;
+    readonly Dictionary<string, AppendFile> appendFiles = new();
     bool disposed;
 
     public Runtime(RuntimeOptions? options = null)
@@ -69,6 +70,21 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Whether the data folder takes writes; its writers report failures there, and it warns once per run.</summary>
     public DataFolderStatus DataFolderStatus { get; }
+
+    /// <summary>
+    /// The one append writer of a record file in the data folder (JSON lines), shared by everything in this runtime
+    /// that writes it, so its waiting records and retry delay are the file's own; failures go to the folder's status.
+    /// </summary>
+    public AppendFile AppendFileFor(string fileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        lock (appendFiles)
+        {
+            if (!appendFiles.TryGetValue(fileName, out var file))
+                appendFiles[fileName] = file = new AppendFile(Path.Combine(PersistentDataPath, fileName), DataFolderStatus.ReportWriteFailure);
+            return file;
+        }
+    }
 
     public GameClock Clock { get; }
 
