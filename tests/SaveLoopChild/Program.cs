@@ -7,7 +7,8 @@ namespace SaveLoopChild;
 /// Saves the key-value store's counter and the CPI test kit's record, each with a value one higher every iteration,
 /// through their real save paths. Before each save it writes "kv+ N" (or "kit+ N") to stdout and after it returns
 /// "kv= N", so a parent that kills it at any moment knows which values the store file may hold. Warnings and errors
-/// go to stderr. Usage: SaveLoopChild DATA_DIR [ITERATIONS] (without ITERATIONS it loops until killed).
+/// go to stderr. Usage: SaveLoopChild DATA_DIR [ITERATIONS] (without ITERATIONS it loops until killed), or
+/// SaveLoopChild DATA_DIR --pulses COUNT (see <see cref="Pulses"/>).
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,8 @@ public static class Program
 
     static int Main(string[] args)
     {
+        if (args.Length == 3 && args[1] == Pulses.Flag)
+            return Pulses.Run(args[0], args[2]);
         if (args.Length is < 1 or > 2 || (args.Length == 2 && !int.TryParse(args[1], CultureInfo.InvariantCulture, out _)))
         {
             Console.Error.WriteLine("usage: SaveLoopChild DATA_DIR [ITERATIONS]");

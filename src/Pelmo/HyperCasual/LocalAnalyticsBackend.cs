@@ -4,9 +4,10 @@ using Pelmo.HyperCasual;
 
 /// <summary>
 /// The analytics backend of the desktop build: it is initialising for its first few frames, then ready, and appends
-/// every event and user property it gets as one JSON line to "analytics-events.jsonl" in the data folder. A file that
-/// cannot be written is reported to the data folder's status (one warning per run); the lines wait in memory (at most
-/// <see cref="MaxWaiting"/>, the oldest dropped past that with one warning) and go out in order at the next write that works.
+/// every event and user property it gets as one JSON line to "analytics-events.jsonl" in the data folder, through the
+/// runtime's append writer of that file (rotated past 4 MiB). A file that cannot be written is reported to the data
+/// folder's status (one warning per run); the lines wait in memory (at most <see cref="MaxWaiting"/>, the oldest dropped
+/// past that with one warning) and go out in order at the writer's next try that works.
 /// </summary>
 public sealed class LocalAnalyticsBackend : IFirebaseWrapper
 {
@@ -14,18 +15,17 @@ public sealed class LocalAnalyticsBackend : IFirebaseWrapper
     public const string FileName = "analytics-events.jsonl";
 
     /// <summary>Most lines held while the file cannot be written.</summary>
-    public const int MaxWaiting = 10_000;
+    public const int MaxWaiting = AppendFile.MaxWaiting;
 
-    readonly string path;
+    readonly AppendFile file;
     readonly int readyFrame;
-    readonly Queue<string> waiting = new();
     bool dropWarned;
 
     /// <summary>A backend writing to the data folder, ready <paramref name="initializingFrames"/> frames after this one.</summary>
     public LocalAnalyticsBackend(int initializingFrames = 3)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(initializingFrames);
-        path = Path.Combine(Application.PersistentDataPath, FileName);
+        file = Runtime.Current.AppendFileFor(FileName);
         readyFrame = Time.FrameCount + initializingFrames;
     }
 
@@ -34,7 +34,7 @@ public sealed class LocalAnalyticsBackend : IFirebaseWrapper
     public bool Ready => !Initializing;
 
     /// <summary>Lines not yet written because the file could not be.</summary>
-    public int Waiting => waiting.Count;
+    public int Waiting => file.Waiting;
 
     public void SendEvent(Analytics.Event data)
     {
@@ -78,27 +78,10 @@ public sealed class LocalAnalyticsBackend : IFirebaseWrapper
 
     void Append(JsonObject line)
     {
-        if (waiting.Count == MaxWaiting)
+        if (!file.Append(line.ToJsonString()) && !dropWarned)
         {
-            waiting.Dequeue();
-            if (!dropWarned)
-                Log.Warning($"{path} has not taken writes for {MaxWaiting} analytics lines; the oldest are dropped");
+            Log.Warning($"{file.Path} has not taken writes for {MaxWaiting} analytics lines; the oldest are dropped");
             dropWarned = true;
-        }
-        waiting.Enqueue(line.ToJsonString() + "\n");
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // While the file cannot be opened, a try costs only the failed open, however many lines wait.
-            using (var file = new StreamWriter(path, append: true))
-                foreach (var text in waiting)
-                    file.Write(text);
-            waiting.Clear();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The data folder's status warns once per run for every writer of the folder; the lines wait for the next try.
-            Runtime.Current.DataFolderStatus.ReportWriteFailure(path, e);
         }
     }
 }

@@ -110,7 +110,7 @@ public class FileLogSinkTests
     }
 
     [Fact]
-    public void Constructor_FolderIsARegularFile_DisabledWithOneNoticeAndWritesAreDropped()
+    public void Constructor_FolderIsARegularFile_OffWithOneNoticeAndTheFolderLeftAsItWas()
     {
         using var dir = new ScratchFolder();
         var blocker = dir.File("logs");
@@ -125,6 +125,45 @@ public class FileLogSinkTests
         var notice = Assert.Single(notices.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(sink.Path, notice, StringComparison.Ordinal);
         Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void Write_AfterAFailedWrite_TheLogComesBackWithTheWaitingEntries()
+    {
+        using var dir = new ScratchFolder();
+        var notices = new StringWriter();
+        using var sink = new FileLogSink(dir.File("game.log"), notices);
+        // A folder in the way of the file, as a full disk would refuse it.
+        Directory.CreateDirectory(sink.Path);
+        sink.Write(Entry(LogLevel.Info, "while off"));
+        Assert.False(sink.IsEnabled);
+
+        Directory.Delete(sink.Path);
+        Thread.Sleep(AppendFile.FirstRetryDelay + TimeSpan.FromMilliseconds(200));
+        sink.Write(Entry(LogLevel.Info, "back again"));
+
+        Assert.True(sink.IsEnabled);
+        var lines = ReadShared(sink.Path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("while off", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("back again", lines[1], StringComparison.Ordinal);
+        Assert.Single(notices.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Write_PastTheSizeCap_TheFileMovesToDotOneAndBothStayUnderTheCap()
+    {
+        using var dir = new ScratchFolder();
+        using var sink = new FileLogSink(dir.File("game.log"));
+        var message = new string('x', 1000);
+
+        for (int i = 0; i < 5000; i++)
+            sink.Write(Entry(LogLevel.Info, $"{i} {message}"));
+
+        Assert.True(new FileInfo(sink.Path).Length <= AppendFile.DefaultSizeCap);
+        Assert.True(new FileInfo(sink.Path + ".1").Length <= AppendFile.DefaultSizeCap);
+        Assert.Contains("4999 x", File.ReadAllLines(sink.Path)[^1], StringComparison.Ordinal);
+        Assert.Equal(["game.log", "game.log.1"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -13,13 +13,15 @@ public class DataFolderLockTests
         var first = new HeadlessHost(Options(data));
         first.Runtime.Store.SetInt("levelIndex", 4);
         first.Runtime.Store.Save();
-        var logBefore = File.ReadAllText(Path.Combine(data, "log.txt"));
+        // The log file opens at its first line, so there may be none yet.
+        string Log() => File.Exists(Path.Combine(data, "log.txt")) ? File.ReadAllText(Path.Combine(data, "log.txt")) : "";
+        var logBefore = Log();
 
         var refused = Assert.Throws<DataFolderInUseException>(() => new HeadlessHost(Options(data)));
 
         Assert.Equal($"data folder {Path.GetFullPath(data)} is in use by process {Environment.ProcessId}", refused.Message);
         // The refused one turned nothing over: the holder's log and store are as they were.
-        Assert.Equal(logBefore, File.ReadAllText(Path.Combine(data, "log.txt")));
+        Assert.Equal(logBefore, Log());
         Assert.False(File.Exists(Path.Combine(data, "log.txt.1")));
         Assert.Equal(4, first.Runtime.Store.GetInt("levelIndex"));
 

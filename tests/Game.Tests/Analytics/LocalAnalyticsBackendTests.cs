@@ -65,8 +65,9 @@ public class LocalAnalyticsBackendTests
         Assert.Contains(JsonLines.AnalyticsFile, warning);
         Assert.Empty(host.Messages(LogLevel.Error));
 
-        // The folder takes writes again: the next event carries the waiting ones out first.
+        // The folder takes writes again: the next event after the retry delay carries the waiting ones out first.
         Directory.Delete(blocker);
+        Thread.Sleep(AppendFile.FirstRetryDelay + TimeSpan.FromMilliseconds(200));
         queue.AddEvent("pm_c", []);
 
         Assert.Equal(0, backend.Waiting);
@@ -88,6 +89,7 @@ public class LocalAnalyticsBackendTests
         Assert.Equal(LocalAnalyticsBackend.MaxWaiting, backend.Waiting);
         Assert.Single(host.Messages(LogLevel.Warning), m => m.Contains("oldest are dropped"));
         Directory.Delete(blocker);
+        Thread.Sleep(AppendFile.FirstRetryDelay + TimeSpan.FromMilliseconds(200));
         backend.SendEvent(new Analytics.Event("pm_last", []));
         var names = JsonLines.Read(host, JsonLines.AnalyticsFile).Select(l => l.GetProperty("name").GetString()).ToList();
         Assert.Equal(LocalAnalyticsBackend.MaxWaiting, names.Count);

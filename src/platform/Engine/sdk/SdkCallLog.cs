@@ -5,7 +5,7 @@ namespace Engine.Sdk;
 
 /// <summary>
 /// The stand-ins' record of calls: one JSON line per call (time, SDK, call, arguments) appended to
-/// "sdk-events.jsonl" in the data folder, and the same line in the log at info level.
+/// "sdk-events.jsonl" in the data folder (rotated past 4 MiB to ".1"), and the same line in the log at info level.
 /// </summary>
 internal static class SdkCallLog
 {
@@ -22,17 +22,8 @@ internal static class SdkCallLog
             ["args"] = args,
         }.ToJsonString();
         runtime.LogHub.Info($"[{sdk}] {call} {args.ToJsonString()}");
-        var path = Path.Combine(runtime.PersistentDataPath, FileName);
-        try
-        {
-            Directory.CreateDirectory(runtime.PersistentDataPath);
-            File.AppendAllText(path, line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The line is still in the log; the data folder's status warns once per run.
-            runtime.DataFolderStatus.ReportWriteFailure(path, e);
-        }
+        // A line that cannot be written waits for the file's next try, and is in the log meanwhile.
+        runtime.AppendFileFor(FileName).Append(line);
     }
 
     /// <summary>A token or key as the record keeps it: only whether it is set and its length, never its text.</summary>

@@ -5,20 +5,22 @@ namespace Engine;
 
 /// <summary>
 /// Writes the log to a file, keeping the previous run's file as path + ".1"; entries below its minimum level
-/// (by default the debug lines written every step) are left out. Each entry is flushed
-/// as it is written so a crash keeps every line. If the file cannot be opened or written the sink
-/// turns itself off with one notice to stderr (in a runtime: to its data folder's status), and the game
-/// goes on.
+/// (by default the debug lines written every step) are left out. Each entry is one append of the file
+/// (see <see cref="AppendFile"/>), so a crash keeps every line; past 4 MiB the file moves to ".1" and a new one starts.
+/// If the file cannot be written the sink says so once to stderr (in a runtime: to its data folder's status),
+/// its entries wait, and it tries again after a delay, so the log comes back once the disk takes writes again.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>Added to the path to name the previous run's file.</summary>
-    public const string PreviousSuffix = ".1";
+    public const string PreviousSuffix = AppendFile.RotatedSuffix;
 
-    readonly Lock gate = new();
     readonly TextWriter? notices;
     readonly Action<string, Exception>? onFailure;
-    StreamWriter? writer;
+    readonly AppendFile file;
+    readonly object gate = new();
+    int noticed;
+    volatile bool disposed;
 
     /// <summary>Opens a fresh log at path, creating its folder and keeping the old file as path + ".1"; it keeps info and above.</summary>
     public FileLogSink(string path)
@@ -45,26 +47,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         this.notices = notices;
         this.onFailure = onFailure;
         MinimumLevel = minimumLevel;
-        Path = System.IO.Path.GetFullPath(path);
+        file = new AppendFile(path, Report);
+        Path = file.Path;
         try
         {
             var folder = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder))
-            {
                 Directory.CreateDirectory(folder);
-            }
-
-            if (File.Exists(Path))
-            {
-                File.Move(Path, Path + PreviousSuffix, overwrite: true);
-            }
-
-            var stream = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            file.Rotate();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Disable("could not be opened", ex);
+            Report(Path, ex);
         }
     }
 
@@ -74,22 +68,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The least serious level kept; entries below it are left out.</summary>
     public LogLevel MinimumLevel { get; }
 
-    /// <summary>False once the file could not be opened or written, or after Dispose.</summary>
-    public bool IsEnabled
-    {
-        get
-        {
-            lock (gate)
-            {
-                return writer is not null;
-            }
-        }
-    }
+    /// <summary>False while the file cannot be written (until a later try works), and after Dispose.</summary>
+    public bool IsEnabled => !disposed && !file.Failing;
 
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
-        if (entry.Level < MinimumLevel)
+        if (entry.Level < MinimumLevel || disposed)
             return;
         var text = new StringBuilder();
         lock (gate)
@@ -109,32 +94,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             .Append(LogFormat.Prefix(entry.Level))
             .AppendLine(entry.Message);
         LogFormat.AppendStackTrace(text, entry.Exception);
-
-        Exception? failure = null;
-        lock (gate)
-        {
-            if (writer is null)
-            {
-                return;
-            }
-
-            try
-            {
-                writer.Write(text.ToString());
-                writer.Flush();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
-            {
-                CloseQuietly();
-                failure = ex;
-            }
-        }
-
-        // Outside the lock: the report may log, and so come back here.
-        if (failure is not null)
-        {
-            Disable("could not be written", failure);
-        }
+        file.Append(text.ToString());
     }
 
     LogLevel lastLevel;
@@ -152,54 +112,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
         repeats = 0;
     }
 
-    /// <summary>Closes the file, after the count of a line still being repeated; later entries are dropped.</summary>
+    /// <summary>Stops writing, after the count of a line still being repeated; later entries are dropped.</summary>
     public void Dispose()
     {
+        var text = new StringBuilder();
         lock (gate)
         {
-            var text = new StringBuilder();
+            if (disposed)
+                return;
             AppendRepeats(text, DateTime.UtcNow);
-            if (text.Length > 0)
-            {
-                try
-                {
-                    writer?.Write(text.ToString());
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
-                {
-                    // Closing anyway; only the count is lost.
-                }
-            }
-            CloseQuietly();
         }
+        if (text.Length > 0)
+            file.Append(text.ToString());
+        disposed = true;
     }
 
-    void CloseQuietly()
-    {
-        try
-        {
-            writer?.Dispose();
-        }
-        catch (IOException)
-        {
-            // The file is being given up on anyway.
-        }
-
-        writer = null;
-    }
-
-    void Disable(string what, Exception ex)
+    void Report(string path, Exception ex)
     {
         if (onFailure is not null)
         {
-            onFailure(Path, ex);
+            onFailure(path, ex);
             return;
         }
 
+        // Retries go on quietly: one notice a sink is enough for stderr.
+        if (Interlocked.Exchange(ref noticed, 1) != 0)
+            return;
         try
         {
             (notices ?? Console.Error).WriteLine(
-                $"[error] log file {Path} {what}, file logging is off: {ex.GetType().Name}: {ex.Message}");
+                $"[error] log file {path} could not be written, its entries wait and it is tried again later: {ex.GetType().Name}: {ex.Message}");
         }
         catch (Exception)
         {

@@ -13,6 +13,7 @@ public sealed partial class Runtime : IDisposable
     EngineSystem[] systemOrder = [];
     FileLogSink? fileLog;
     readonly DataFolderLock? folderLock;
+    readonly Dictionary<string, AppendFile> appendFiles = new();
     bool disposed;
 
     /// <summary>A runtime on these options; throws <see cref="DataFolderInUseException"/> when another one holds the data folder.</summary>
@@ -78,6 +79,21 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Whether the data folder takes writes; its writers report failures there, and it warns once per run.</summary>
     public DataFolderStatus DataFolderStatus { get; }
+
+    /// <summary>
+    /// The one append writer of a record file in the data folder (JSON lines), shared by everything in this runtime
+    /// that writes it, so its waiting records and retry delay are the file's own; failures go to the folder's status.
+    /// </summary>
+    public AppendFile AppendFileFor(string fileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        lock (appendFiles)
+        {
+            if (!appendFiles.TryGetValue(fileName, out var file))
+                appendFiles[fileName] = file = new AppendFile(Path.Combine(PersistentDataPath, fileName), DataFolderStatus.ReportWriteFailure);
+            return file;
+        }
+    }
 
     public GameClock Clock { get; }
 
