@@ -11,6 +11,9 @@ public sealed class AdKeySettings
     /// <summary>The settings file's name, beside the executable and in the data folder.</summary>
     public const string FileName = "ad-keys.json";
 
+    /// <summary>A settings file longer than this is refused unread: three keys take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public const string AdSdkKeyVariable = "RAGTOSS_AD_SDK_KEY";
     public const string AttributionAppTokenVariable = "RAGTOSS_ATTRIBUTION_APP_TOKEN";
     public const string EngagementEventTokenVariable = "RAGTOSS_ENGAGEMENT_EVENT_TOKEN";
@@ -78,7 +81,7 @@ public sealed class AdKeySettings
             return null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"{path}: expected a JSON object of settings; its settings are not configured");
@@ -95,6 +98,12 @@ public sealed class AdKeySettings
         {
             // The parser's own message may quote the text, and the text holds secrets: name the place only.
             Log.Warning($"{path}: not valid JSON (line {e.LineNumber + 1}); its settings are not configured");
+            return null;
+        }
+        catch (FileRefusedException e)
+        {
+            // Its message names the file and its kind or size, never its contents.
+            Log.Warning($"{e.Message}; its settings are not configured");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

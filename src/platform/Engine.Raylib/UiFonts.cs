@@ -13,6 +13,9 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Sizes kept between frames: the HUD's few, the overlay's and room for a window being resized.</summary>
     public const int KeptSizes = 12;
 
+    // Even a font with every script in it is a few tens of MiB.
+    const long MaxFontBytes = 64L << 20;
+
     static readonly string[] Candidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -87,7 +90,7 @@ internal sealed class UiFonts : IDisposable
             try
             {
                 if (System.IO.File.Exists(path))
-                    return file = System.IO.File.ReadAllBytes(path);
+                    return file = BoundedFile.ReadAllBytes(path, MaxFontBytes);
             }
             catch (IOException e)
             {

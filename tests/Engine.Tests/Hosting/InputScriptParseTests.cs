@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tests.Shared;
 
 namespace Engine.Tests.Hosting;
 
@@ -72,6 +73,8 @@ public class InputScriptParseTests
     [InlineData("-2 key A", "frames count from 1")]
     [InlineData("3 drag 0 0 1 1 0", "a drag lasts at least one frame")]
     [InlineData("3 drag 0 0 1 1 two", "the frame count 'two' is not a whole number")]
+    [InlineData("3 drag 0 0 1 1 2000000000", "a drag lasts at most 108000 frames, not 2000000000")]
+    [InlineData("2147480000 drag 0 0 1 1 100000", "a drag of 100000 frames from frame 2147480000 ends past the last frame")]
     [InlineData("3 key Banana", "'Banana' is not a key name")]
     [InlineData("3 key None", "'None' is not a key name")]
     [InlineData("3 key 5", "'5' is not a key name")]
@@ -85,6 +88,47 @@ public class InputScriptParseTests
 
         Assert.StartsWith("level1.input:3: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Parse_LineLongerThanTheLimit_NamesSourceAndLine()
+    {
+        var text = "1 move 0 0\n2 move 1 1 #" + new string('x', InputScript.MaxLineLength) + "\n";
+
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "long.input"));
+
+        Assert.Equal($"long.input:2: the line is longer than {InputScript.MaxLineLength} characters", e.Message);
+    }
+
+    [Fact]
+    public void Parse_MoreEventsThanTheLimit_NamesTheLineThatPassesIt()
+    {
+        // Each full-length drag adds its frames' moves plus a press and a release.
+        int perDrag = InputScript.MaxDragFrames + 3;
+        int lines = InputScript.MaxEvents / perDrag + 1;
+        var text = string.Concat(Enumerable.Range(0, lines).Select(i => $"{1 + i * perDrag} drag 0 0 1 1 {InputScript.MaxDragFrames}\n"));
+
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "many.input"));
+        var fits = InputScript.Parse(string.Concat(text.Split('\n').Take(lines - 1).Select(l => l + "\n")), "many.input");
+
+        Assert.Equal($"many.input:{lines}: the script holds more than {InputScript.MaxEvents} events", e.Message);
+        Assert.Equal((lines - 1) * perDrag, fits.Events.Count);
+    }
+
+    [SkippableTheory]
+    [InlineData(SpecialFile.Kind.Fifo)]
+    [InlineData(SpecialFile.Kind.LinkToDevZero)]
+    public void Load_NotARegularFile_RefusedNamingTheFile(SpecialFile.Kind kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "file kinds are told on Linux");
+        using var folder = new ScratchFolder();
+        var path = folder.File("moves.input");
+        SpecialFile.Make(path, kind);
+
+        var load = Task.Run(() => Assert.Throws<FileRefusedException>(() => InputScript.Load(path)));
+
+        Assert.True(load.Wait(TimeSpan.FromSeconds(60)), "loading the script did not return");
+        Assert.StartsWith($"{path} is ", load.Result.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -115,6 +115,38 @@ public class KeyValueStoreHostileTests
         Assert.Contains($"{KeyValueStore.MaxFileBytes + 1} bytes", Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData(SpecialFile.Kind.Fifo)]
+    [InlineData(SpecialFile.Kind.LinkToDevZero)]
+    [InlineData(SpecialFile.Kind.Socket)]
+    public void Load_NotARegularFile_OneWarningTheFileIsLeftWhereItIsAndValuesStayInMemory(SpecialFile.Kind kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "file kinds are told on Linux");
+        using var dir = new ScratchFolder();
+        var path = dir.File("settings.json");
+        var what = SpecialFile.Make(path, kind);
+        var before = new FileInfo(path).LinkTarget;
+        var log = new CapturedLog();
+        var store = new KeyValueStore(path, log.Hub);
+
+        var loaded = Task.Run(() => store.GetInt("levelIndex", -1));
+        Assert.True(loaded.Wait(TimeSpan.FromSeconds(60)), "reading the store did not return");
+        store.SetInt("levelIndex", 4);
+        store.Save();
+        store.Save();
+
+        Assert.Equal(-1, loaded.Result);
+        Assert.Equal(4, store.GetInt("levelIndex"));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.StartsWith($"{path} is ", warning, StringComparison.Ordinal);
+        Assert.Contains(what, warning, StringComparison.Ordinal);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(AsideFiles(dir));
+        Assert.Equal(before, new FileInfo(path).LinkTarget);
+        // A save over it would have left a regular file holding the level index.
+        Assert.False(Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(path, 1 << 20)).TooLong);
+    }
+
     // Files in /proc can be read but neither renamed nor replaced, even by root.
     [SkippableTheory]
     [InlineData("/proc/self/status", "damaged")]

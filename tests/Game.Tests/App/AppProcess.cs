@@ -5,8 +5,14 @@ namespace Game.Tests.App;
 /// <summary>The game executable run headless in its own process, over a scratch folder: its exit code and console text.</summary>
 sealed class AppProcess : IDisposable
 {
-    // A hang guard only: a headless run of a few hundred frames ends in seconds.
-    const int HangMilliseconds = 180_000;
+    /// <summary>A hang guard only: a headless run of a few hundred frames ends in seconds.</summary>
+    public int HangSeconds { get; init; } = 180;
+
+    /// <summary>A run whose resident memory passes this is killed and fails, before it can take the machine's.</summary>
+    public int MemoryLimitMegabytes { get; init; } = 2048;
+
+    /// <summary>The most resident memory the run was seen to hold, sampled while it ran.</summary>
+    public long PeakMegabytes { get; private set; }
 
     public AppProcess()
     {
@@ -96,16 +102,39 @@ sealed class AppProcess : IDisposable
     {
         using var process = running!;
         running = null;
-        if (!process.WaitForExit(HangMilliseconds))
+        var waited = Stopwatch.StartNew();
+        while (!process.WaitForExit(50))
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"ragtoss {what} did not end");
+            SamplePeak(process);
+            if (PeakMegabytes > MemoryLimitMegabytes)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"ragtoss {what} held {PeakMegabytes} MB, more than {MemoryLimitMegabytes} MB");
+            }
+            if (waited.Elapsed.TotalSeconds > HangSeconds)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"ragtoss {what} did not end");
+            }
         }
         ExitCode = process.ExitCode;
         Output = Lines(runningOutput!.Result);
         Errors = Lines(runningErrors!.Result);
         Assert.DoesNotContain(Errors, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
         return this;
+    }
+
+    void SamplePeak(Process process)
+    {
+        try
+        {
+            process.Refresh();
+            PeakMegabytes = Math.Max(PeakMegabytes, process.PeakWorkingSet64 >> 20);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended between the wait and the sample.
+        }
     }
 
     const int SigTerm = 15;

@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class ResourceLoader : IAssetResolver
 {
+    /// <summary>An asset file longer than this is refused unread: the largest shipped one is a few MiB.</summary>
+    public const long MaxAssetBytes = 64L << 20;
+
     static readonly string[] JsonOnly = [".json"];
     static readonly string[] TextureFiles = [".png"];
     static readonly string[] ClipFiles = [".wav", ".ogg"];
@@ -123,7 +126,7 @@ public sealed class ResourceLoader : IAssetResolver
         loading.Push(key);
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            var bytes = BoundedFile.ReadAllBytes(file, MaxAssetBytes);
             EngineObject asset = extension switch
             {
                 ".png" => Texture2D.DecodePng(bytes, file),
@@ -144,7 +147,7 @@ public sealed class ResourceLoader : IAssetResolver
         }
         catch (Exception e) when (e is AssetFormatException or IOException or UnauthorizedAccessException)
         {
-            runtime.LogHub.Error(e is AssetFormatException ? e.Message : $"{file}: cannot be read: {e.Message}");
+            runtime.LogHub.Error(e is AssetFormatException or FileRefusedException ? e.Message : $"{file}: cannot be read: {e.Message}");
             return null;
         }
         finally

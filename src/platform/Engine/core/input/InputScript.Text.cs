@@ -5,6 +5,18 @@ namespace Engine;
 
 public sealed partial class InputScript
 {
+    /// <summary>A script file longer than this is refused unread.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>The longest line read, in characters.</summary>
+    public const int MaxLineLength = 1000;
+
+    /// <summary>The most events a script holds (a drag adds one a frame): enough for hours of scripted play.</summary>
+    public const int MaxEvents = 1_000_000;
+
+    /// <summary>The longest drag, in frames: half an hour at 60 frames a second.</summary>
+    public const int MaxDragFrames = 108_000;
+
     /// <summary>
     /// Reads the text form, one event per line: "FRAME move X Y", "FRAME press X Y", "FRAME release",
     /// "FRAME tap X Y", "FRAME drag X1 Y1 X2 Y2 FRAMES", "FRAME key K", "FRAME keydown K", "FRAME keyup K".
@@ -18,6 +30,8 @@ public sealed partial class InputScript
         foreach (var rawLine in text.Split('\n'))
         {
             lineNumber++;
+            if (rawLine.Length > MaxLineLength)
+                throw new FormatException($"{source}:{lineNumber}: the line is longer than {MaxLineLength} characters");
             var line = rawLine;
             int hash = line.IndexOf('#');
             if (hash >= 0)
@@ -33,12 +47,14 @@ public sealed partial class InputScript
             {
                 throw new FormatException($"{source}:{lineNumber}: {e.Message}", e);
             }
+            if (script.events.Count > MaxEvents)
+                throw new FormatException($"{source}:{lineNumber}: the script holds more than {MaxEvents} events");
         }
         return script;
     }
 
     /// <summary>Reads a script file.</summary>
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    public static InputScript Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes), path);
 
     static void ParseLine(InputScript script, string[] w)
     {
@@ -52,13 +68,24 @@ public sealed partial class InputScript
             case "tap": Expect(w, 4); script.Tap(frame, Number(w[2]), Number(w[3])); break;
             case "drag":
                 Expect(w, 7);
-                script.Drag(frame, new Vector2(Number(w[2]), Number(w[3])), new Vector2(Number(w[4]), Number(w[5])), Integer(w[6], "frame count"));
+                script.Drag(frame, new Vector2(Number(w[2]), Number(w[3])), new Vector2(Number(w[4]), Number(w[5])), DragFrames(frame, w[6]));
                 break;
             case "key": Expect(w, 3); script.KeyPress(frame, KeyName(w[2])); break;
             case "keydown": Expect(w, 3); script.KeyDown(frame, KeyName(w[2])); break;
             case "keyup": Expect(w, 3); script.KeyUp(frame, KeyName(w[2])); break;
             default: throw new FormatException($"unknown action '{w[1]}' (move, press, release, tap, drag, key, keydown, keyup)");
         }
+    }
+
+    // A drag adds an event a frame, so its length is what bounds the script's memory.
+    static int DragFrames(int frame, string word)
+    {
+        int frames = Integer(word, "frame count");
+        if (frames > MaxDragFrames)
+            throw new FormatException($"a drag lasts at most {MaxDragFrames} frames, not {frames}");
+        if (frames >= 1 && frame > int.MaxValue - frames)
+            throw new FormatException($"a drag of {frames} frames from frame {frame} ends past the last frame {int.MaxValue}");
+        return frames;
     }
 
     static void Expect(string[] words, int count)

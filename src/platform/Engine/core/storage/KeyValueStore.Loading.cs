@@ -18,19 +18,24 @@ public sealed partial class KeyValueStore
         byte[] bytes;
         try
         {
-            var file = new FileInfo(FilePath);
-            if (!file.Exists)
+            if (!File.Exists(FilePath))
             {
                 return;
             }
 
-            if (file.Length > MaxFileBytes)
-            {
-                MoveDamagedAside($"it is {file.Length} bytes long, more than the {MaxFileBytes} a settings file may hold");
-                return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = BoundedFile.ReadAllBytes(FilePath, MaxFileBytes);
+        }
+        catch (FileRefusedException ex) when (ex.TooLong)
+        {
+            MoveDamagedAside($"it is {ex.Reason}");
+            return;
+        }
+        catch (FileRefusedException ex)
+        {
+            // A FIFO or a device holds no settings to lose, but it is not ours to move: leave it and keep them in memory.
+            keepFileUntouched = true;
+            log.Warning($"{ex.Message}; started with no settings; {NothingSavedOverIt}");
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
