@@ -1,3 +1,4 @@
+using Tests.Shared;
 using System.Text.Json;
 
 namespace Engine.Tests;
@@ -76,5 +77,24 @@ public class AppendFileTests
         var kept = Numbers(path + ".1").Concat(Numbers(path)).ToList();
         Assert.Equal(Enumerable.Range(60 - kept.Count, kept.Count), kept);
         Assert.Equal(59, Numbers(path)[^1]);
+    }
+
+    // A record file swapped for a FIFO or a device: the writer refuses it at once, never waiting or writing into it.
+    [Theory]
+    [InlineData(SpecialFile.Kind.Fifo)]
+    [InlineData(SpecialFile.Kind.LinkToDevZero)]
+    public async Task RecordFileThatIsNoRegularFile_IsRefused_WithoutWaiting(SpecialFile.Kind kind)
+    {
+        using var dir = new ScratchFolder();
+        var path = dir.File("events.jsonl");
+        SpecialFile.Make(path, kind);
+        var failures = new List<Exception>();
+
+        var append = Task.Run(() => new AppendFile(path, (_, e) => failures.Add(e)).Append(Record(1)));
+
+        var first = await Task.WhenAny(append, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(first == append, "the append waited on the special file");
+        var failure = Assert.Single(failures);
+        Assert.Contains("not a regular file", failure.Message);
     }
 }

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 sealed class AppendHandle : IDisposable
 {
-    const int ReadWrite = 0x2, Create = 0x40, AppendFlag = 0x400, CloseOnExec = 0x80000;
+    const int ReadWrite = 0x2, Create = 0x40, AppendFlag = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
     const int FileMode644 = 0x1A4;
 
     readonly string path;
@@ -29,7 +29,11 @@ sealed class AppendHandle : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return new AppendHandle(path, null, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1));
-        int descriptor = open(path, ReadWrite | Create | AppendFlag | CloseOnExec, FileMode644);
+        // A record file is a regular file: a FIFO would wait for a reader, a device swallow every record.
+        if (FileKind.NotRegular(path) is { } kind)
+            throw new IOException($"{path} is {kind}, not a regular file; it is not written");
+        // Non-blocking as well, so a FIFO put there after the check fails at once instead of waiting.
+        int descriptor = open(path, ReadWrite | Create | AppendFlag | NonBlocking | CloseOnExec, FileMode644);
         if (descriptor < 0)
             throw Failure(path, "open");
         return new AppendHandle(path, new SafeFileHandle(descriptor, ownsHandle: true), null);
