@@ -116,14 +116,14 @@ public class InputScriptParseTests
     }
 
     [SkippableTheory]
-    [InlineData(SpecialFile.Kind.Fifo)]
-    [InlineData(SpecialFile.Kind.LinkToDevZero)]
-    public void Load_NotARegularFile_RefusedNamingTheFile(SpecialFile.Kind kind)
+    [InlineData(NonRegularFile.Kind.Fifo)]
+    [InlineData(NonRegularFile.Kind.LinkToDevZero)]
+    public void Load_NotARegularFile_RefusedNamingTheFile(NonRegularFile.Kind kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "file kinds are told on Linux");
         using var folder = new ScratchFolder();
         var path = folder.File("moves.input");
-        SpecialFile.Make(path, kind);
+        NonRegularFile.Make(path, kind);
 
         var load = Task.Run(() => Assert.Throws<FileRefusedException>(() => InputScript.Load(path)));
 

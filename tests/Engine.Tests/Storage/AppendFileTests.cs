@@ -81,13 +81,13 @@ public class AppendFileTests
 
     // A record file swapped for a FIFO or a device: the writer refuses it at once, never waiting or writing into it.
     [Theory]
-    [InlineData(SpecialFile.Kind.Fifo)]
-    [InlineData(SpecialFile.Kind.LinkToDevZero)]
-    public async Task RecordFileThatIsNoRegularFile_IsRefused_WithoutWaiting(SpecialFile.Kind kind)
+    [InlineData(NonRegularFile.Kind.Fifo)]
+    [InlineData(NonRegularFile.Kind.LinkToDevZero)]
+    public async Task RecordFileThatIsNoRegularFile_IsRefused_WithoutWaiting(NonRegularFile.Kind kind)
     {
         using var dir = new ScratchFolder();
         var path = dir.File("events.jsonl");
-        SpecialFile.Make(path, kind);
+        NonRegularFile.Make(path, kind);
         var failures = new List<Exception>();
 
         var append = Task.Run(() => new AppendFile(path, (_, e) => failures.Add(e)).Append(Record(1)));

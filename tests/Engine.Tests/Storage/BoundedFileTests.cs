@@ -16,15 +16,15 @@ public class BoundedFileTests
     }
 
     [SkippableTheory]
-    [InlineData(SpecialFile.Kind.Fifo)]
-    [InlineData(SpecialFile.Kind.LinkToDevZero)]
-    [InlineData(SpecialFile.Kind.Socket)]
-    public void Read_NotARegularFile_RefusedUnopenedNamingTheFileAndItsKind(SpecialFile.Kind kind)
+    [InlineData(NonRegularFile.Kind.Fifo)]
+    [InlineData(NonRegularFile.Kind.LinkToDevZero)]
+    [InlineData(NonRegularFile.Kind.Socket)]
+    public void Read_NotARegularFile_RefusedUnopenedNamingTheFileAndItsKind(NonRegularFile.Kind kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "file kinds are told on Linux");
         using var dir = new ScratchFolder();
         var path = dir.File("store.json");
-        var what = SpecialFile.Make(path, kind);
+        var what = NonRegularFile.Make(path, kind);
 
         var e = WithoutHanging(() => Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(path, 1 << 20)));
 

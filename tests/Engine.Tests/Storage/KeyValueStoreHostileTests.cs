@@ -116,15 +116,15 @@ public class KeyValueStoreHostileTests
     }
 
     [SkippableTheory]
-    [InlineData(SpecialFile.Kind.Fifo)]
-    [InlineData(SpecialFile.Kind.LinkToDevZero)]
-    [InlineData(SpecialFile.Kind.Socket)]
-    public void Load_NotARegularFile_OneWarningTheFileIsLeftWhereItIsAndValuesStayInMemory(SpecialFile.Kind kind)
+    [InlineData(NonRegularFile.Kind.Fifo)]
+    [InlineData(NonRegularFile.Kind.LinkToDevZero)]
+    [InlineData(NonRegularFile.Kind.Socket)]
+    public void Load_NotARegularFile_OneWarningTheFileIsLeftWhereItIsAndValuesStayInMemory(NonRegularFile.Kind kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "file kinds are told on Linux");
         using var dir = new ScratchFolder();
         var path = dir.File("settings.json");
-        var what = SpecialFile.Make(path, kind);
+        var what = NonRegularFile.Make(path, kind);
         var before = new FileInfo(path).LinkTarget;
         var log = new CapturedLog();
         var store = new KeyValueStore(path, log.Hub);

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Tests.Shared;
 
 /// <summary>Files that are not regular files, made for real at a path: a reader must refuse them, never open or read them.</summary>
-public static class SpecialFile
+public static class NonRegularFile
 {
     /// <summary>The kinds a game file can be swapped for.</summary>
     public enum Kind

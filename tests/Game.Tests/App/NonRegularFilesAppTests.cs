@@ -7,7 +7,7 @@ namespace Game.Tests.App;
 /// The executable with a FIFO, a link to /dev/zero or an outsized file where it reads a file: one message naming the
 /// file, within the hang guard and in bounded memory; a data file is left where it is and the game plays on without it.
 /// </summary>
-public class SpecialFilesAppTests : IDisposable
+public class NonRegularFilesAppTests : IDisposable
 {
     const int MemoryBoundMegabytes = 300;
 
@@ -17,16 +17,16 @@ public class SpecialFilesAppTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [SkippableTheory]
-    [InlineData("store.json", SpecialFile.Kind.Fifo)]
-    [InlineData("store.json", SpecialFile.Kind.LinkToDevZero)]
-    [InlineData("ad-keys.json", SpecialFile.Kind.Fifo)]
-    [InlineData("ad-keys.json", SpecialFile.Kind.LinkToDevZero)]
-    public void DataFile_NotARegularFile_OneWarningLeftWhereItIsAndThePlayGoesOn(string name, SpecialFile.Kind kind)
+    [InlineData("store.json", NonRegularFile.Kind.Fifo)]
+    [InlineData("store.json", NonRegularFile.Kind.LinkToDevZero)]
+    [InlineData("ad-keys.json", NonRegularFile.Kind.Fifo)]
+    [InlineData("ad-keys.json", NonRegularFile.Kind.LinkToDevZero)]
+    public void DataFile_NotARegularFile_OneWarningLeftWhereItIsAndThePlayGoesOn(string name, NonRegularFile.Kind kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "file kinds are told on Linux");
         Directory.CreateDirectory(app.DataDir);
         var path = Path.Combine(app.DataDir, name);
-        var what = SpecialFile.Make(path, kind);
+        var what = NonRegularFile.Make(path, kind);
 
         app.Run("--autoplay", "--frames", "600", "--seed", "3", "--data-dir", app.DataDir, "--verbose");
 
@@ -56,7 +56,7 @@ public class SpecialFilesAppTests : IDisposable
         }
         else
         {
-            SpecialFile.Make(level, SpecialFile.Kind.Fifo);
+            NonRegularFile.Make(level, NonRegularFile.Kind.Fifo);
         }
 
         app.Run("--autoplay", "--frames", "600", "--seed", "3", "--data-dir", app.DataDir, "--assets", app.AssetsDir, "--verbose");
@@ -88,7 +88,7 @@ public class SpecialFilesAppTests : IDisposable
                 path = "/dev/zero";
                 break;
             case Script.Fifo:
-                SpecialFile.Make(path, SpecialFile.Kind.Fifo);
+                NonRegularFile.Make(path, NonRegularFile.Kind.Fifo);
                 break;
             default:
                 using (var file = File.Create(path))
