@@ -21,6 +21,10 @@ public sealed class GameManagerOutcome : Behaviour
     float outOfPlayFor;
     Level? judged;
     ActiveRagdoll? target;
+    // Reused each frame, so looking for death triggers allocates nothing.
+    readonly List<DeathTrigger> triggers = new();
+    readonly List<BoxCollider> boxes = new();
+    ActiveRagdollJoint[] targetParts = [];
 
     public override void Start() => retryButton?.OnClick.AddListener(Retry);
 
@@ -58,7 +62,7 @@ public sealed class GameManagerOutcome : Behaviour
             return;
         }
         outOfPlayFor = cam.Exists() && Main.OutOfPlay(target, cam!, level) ? outOfPlayFor + Time.DeltaTime : 0f;
-        if (outOfPlayFor >= Main.OutOfPlaySeconds || TouchesDeathTrigger(target, level))
+        if (outOfPlayFor >= Main.OutOfPlaySeconds || TouchesDeathTrigger(level))
             Lose();
     }
 
@@ -69,6 +73,7 @@ public sealed class GameManagerOutcome : Behaviour
         {
             judged = level;
             target = level.player is { } player ? player.Gets<ActiveRagdoll>().FirstOrDefault() : null;
+            targetParts = target is not null ? target.GetComponentsInChildren<ActiveRagdollJoint>() : [];
         }
         return target.Exists() ? target : null;
     }
@@ -82,18 +87,33 @@ public sealed class GameManagerOutcome : Behaviour
         return !level.Completed && !level.Dead;
     }
 
-    // Any part of the body inside the box of a death trigger in the level.
-    static bool TouchesDeathTrigger(ActiveRagdoll target, Level level)
+    // Any part of the target inside the box of a death trigger in the level.
+    bool TouchesDeathTrigger(Level level)
     {
-        foreach (var trigger in level.GetComponentsInChildren<DeathTrigger>())
-            foreach (var box in trigger.GetComponents<BoxCollider>())
-                foreach (var part in target.GetComponentsInChildren<ActiveRagdollJoint>())
-                {
-                    var local = box.Transform.InverseTransformPoint(part.Transform.Position) - box.Center;
-                    var half = box.Size * 0.5f;
-                    if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z)
-                        return true;
-                }
+        triggers.Clear();
+        level.SceneObject.GetComponentsInChildren(includeInactive: false, triggers);
+        foreach (var trigger in triggers)
+        {
+            boxes.Clear();
+            trigger.SceneObject.GetComponents(boxes);
+            foreach (var box in boxes)
+                if (HoldsAPart(box))
+                    return true;
+        }
+        return false;
+    }
+
+    bool HoldsAPart(BoxCollider box)
+    {
+        var half = box.Size * 0.5f;
+        foreach (var part in targetParts)
+        {
+            if (!part.Exists())
+                continue;
+            var local = box.Transform.InverseTransformPoint(part.Transform.Position) - box.Center;
+            if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z)
+                return true;
+        }
         return false;
     }
 }

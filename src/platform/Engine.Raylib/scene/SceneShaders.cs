@@ -198,37 +198,26 @@ internal sealed class SceneProgram : IDisposable
     /// <summary>The surface values that vary per draw; set only when they change.</summary>
     public Vector2 Tiling
     {
-        set
-        {
-            if (value == tilingSet)
-                return;
-            tilingSet = value;
-            Rl.SetShaderValue(Shader, tiling, value, ShaderUniformDataType.Vec2);
-        }
+        set => SetIfChanged(ref tilingSet, value, tiling, ShaderUniformDataType.Vec2);
     }
 
     public bool Unlit
     {
-        set
-        {
-            float v = value ? 1f : 0f;
-            if (v == unlitSet)
-                return;
-            unlitSet = v;
-            Rl.SetShaderValue(Shader, unlit, v, ShaderUniformDataType.Float);
-        }
+        set => SetIfChanged(ref unlitSet, value ? 1f : 0f, unlit, ShaderUniformDataType.Float);
     }
 
     public Color Emission
     {
-        set
-        {
-            var v = new Vector3(value.R, value.G, value.B);
-            if (v == emissionSet)
-                return;
-            emissionSet = v;
-            Rl.SetShaderValue(Shader, emission, v, ShaderUniformDataType.Vec3);
-        }
+        set => SetIfChanged(ref emissionSet, new Vector3(value.R, value.G, value.B), emission, ShaderUniformDataType.Vec3);
+    }
+
+    void SetIfChanged<T>(ref T last, T value, int location, ShaderUniformDataType type)
+        where T : unmanaged, IEquatable<T>
+    {
+        if (value.Equals(last))
+            return;
+        last = value;
+        Rl.SetShaderValue(Shader, location, value, type);
     }
 
     /// <summary>The colour for draws that set it themselves (the instanced path; DrawMesh sets it from the material).</summary>
