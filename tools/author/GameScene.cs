@@ -248,11 +248,7 @@ static class GameScene
         scaler.MatchWidthOrHeight = 1f;
         canvasObject.AddComponent<GraphicRaycaster>();
         EditorFields.Set(handler, "canvas", canvas);
-        var uiObject = scene.Ui = canvasObject.CreateChild("SafeArea");
-        var uiRect = uiObject.AddComponent<RectTransform>();
-        uiRect.AnchorMin = Vector2.Zero;
-        uiRect.AnchorMax = Vector2.One;
-        uiRect.SizeDelta = Vector2.Zero;
+        var uiObject = scene.Ui = HudWidgets.SafeArea(canvasObject);
         var fit = canvasObject.AddComponent<ResponsiveAspect>();
         fit.mainCamera = camera;
         fit.canvasScaler = scaler;

@@ -76,6 +76,17 @@ static class HudWidgets
         return new Sprite(texture) { AssetPath = texture.AssetPath };
     }
 
+    /// <summary>The canvas's full-screen "SafeArea" rectangle, which the screen fitting keeps between the insets.</summary>
+    public static SceneObject SafeArea(SceneObject canvas)
+    {
+        var o = canvas.CreateChild("SafeArea");
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return o;
+    }
+
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = parent.CreateChild(name);

@@ -204,11 +204,7 @@ static class ShootLevels
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         scaler.Shrink = true;
         canvasObject.AddComponent<GraphicRaycaster>();
-        var safeArea = canvasObject.CreateChild("SafeArea");
-        var safeRect = safeArea.AddComponent<RectTransform>();
-        safeRect.AnchorMin = Vector2.Zero;
-        safeRect.AnchorMax = Vector2.One;
-        safeRect.SizeDelta = Vector2.Zero;
+        var safeArea = HudWidgets.SafeArea(canvasObject);
         var fit = canvasObject.AddComponent<SafeAreaFit>();
         fit.canvasScaler = scaler;
         fit.ui = safeArea.Transform;
