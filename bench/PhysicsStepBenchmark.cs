@@ -25,8 +25,8 @@ public class PhysicsStepBenchmark
         host = bench.Host;
         physics = host.Runtime.GetSystem<PhysicsWorld>();
         physics.AllowSleep = false;
-        EngineRagdolls.Build();
-        raw = new RawRagdollWorld(physics.Substeps, physics.SolverIterations, physics.RelaxationIterations);
+        EngineRagdolls.Build(RagdollLayout.Count);
+        raw = new RawRagdollWorld(RagdollLayout.Count, physics.Substeps, physics.SolverIterations, physics.RelaxationIterations);
         // Let both settle into the same kind of pile before measuring.
         for (int i = 0; i < 100; i++)
         {
@@ -52,15 +52,15 @@ public class PhysicsStepBenchmark
 /// <summary>The chains as scene objects with rigid bodies, colliders and configurable joints.</summary>
 static class EngineRagdolls
 {
-    public static void Build()
+    public static void Build(int count)
     {
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 20f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(RagdollLayout.GroundWidth(count), 1f, 20f);
 
-        for (int r = 0; r < RagdollLayout.Count; r++)
+        for (int r = 0; r < count; r++)
         {
-            var origin = RagdollLayout.Origin(r);
+            var origin = RagdollLayout.Origin(r, count);
             var parts = new RigidBody[RagdollLayout.Parts.Length];
             for (int i = 0; i < parts.Length; i++)
             {

@@ -32,10 +32,14 @@ static class RagdollLayout
         new("FootR", 13, Kind.Box, new(0.1f, 0.05f, 0.05f), new(0.1f, 0.08f, 0.22f), 1f, new(0.1f, 0.1f, 0f)),
     ];
 
+    /// <summary>The ragdolls of the BenchmarkDotNet step; the step table goes from 5 to 80.</summary>
     public const int Count = 20;
 
-    /// <summary>Where ragdoll i stands: a row along x, a little apart.</summary>
-    public static Vector3 Origin(int i) => new((i - Count / 2) * 1.2f, 0.01f, 0f);
+    /// <summary>Where ragdoll i of <paramref name="count"/> stands: a row along x, a little apart.</summary>
+    public static Vector3 Origin(int i, int count) => new((i - count / 2) * 1.2f, 0.01f, 0f);
+
+    /// <summary>How wide the ground is for <paramref name="count"/> ragdolls: the row and a margin either side.</summary>
+    public static float GroundWidth(int count) => MathF.Max(60f, count * 1.2f + 10f);
 
     public const float Spring = 3000f;
     public const float Damper = 100f;

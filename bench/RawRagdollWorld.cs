@@ -13,6 +13,7 @@ sealed class RawRagdollWorld : IDisposable
 {
     readonly World world = new();
     readonly List<AngularServo> drives = new();
+    readonly bool multiThreaded;
 
     sealed class JoinedPairs : IBroadPhaseFilter
     {
@@ -25,7 +26,7 @@ sealed class RawRagdollWorld : IDisposable
         public static (ulong, ulong) Key(ulong a, ulong b) => a < b ? (a, b) : (b, a);
     }
 
-    public RawRagdollWorld(int substeps, int iterations, int relaxation)
+    public RawRagdollWorld(int count, int substeps, int iterations, int relaxation, bool multiThreaded = false)
     {
         var joined = new JoinedPairs();
         world.BroadPhaseFilter = joined;
@@ -34,16 +35,17 @@ sealed class RawRagdollWorld : IDisposable
         world.AllowDeactivation = false;
         // The engine's mode: the deterministic solver is faster here than the regular one, so only the same mode compares.
         world.SolveMode = SolveMode.Deterministic;
+        this.multiThreaded = multiThreaded;
         world.Gravity = new JVector(0f, -9.81f, 0f);
 
         var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(60f, 1f, 20f));
+        ground.AddShape(new BoxShape(RagdollLayout.GroundWidth(count), 1f, 20f));
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
 
-        for (int r = 0; r < RagdollLayout.Count; r++)
+        for (int r = 0; r < count; r++)
         {
-            var origin = RagdollLayout.Origin(r);
+            var origin = RagdollLayout.Origin(r, count);
             var parts = new RigidBody[RagdollLayout.Parts.Length];
             for (int i = 0; i < parts.Length; i++)
             {
@@ -83,7 +85,10 @@ sealed class RawRagdollWorld : IDisposable
 
     static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
 
-    public void Step() => world.Step(RagdollLayout.Step, false);
+    public void Step() => world.Step(RagdollLayout.Step, multiThreaded);
+
+    /// <summary>Contact pairs the solver holds now.</summary>
+    public int Contacts => world.RawData.ActiveContacts.Length;
 
     public void Dispose() => world.Dispose();
 }

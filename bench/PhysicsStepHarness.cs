@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Physics;
+
+namespace Bench;
+
+/// <summary>
+/// "physics-step [counts]": the engine's 50 Hz step of 5 to 80 standing ragdolls against the bare solver with the same
+/// bodies, joints, solve mode (deterministic), sub-steps and iterations, sleep off in both. Each size is built fresh,
+/// settled for 100 steps, then timed in three rounds that alternate the worlds; the figures are the rounds' median.
+/// Leaves out what a game frame adds around the step (behaviours, animation, drawing).
+/// </summary>
+static class PhysicsStepHarness
+{
+    public const string Command = "physics-step";
+
+    const int SettleSteps = 100;
+    const int StepsPerRound = 200;
+    const int Rounds = 3;
+
+    public static int Run(string[] args)
+    {
+        int[] counts = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [5, 10, 20, 40, 80];
+        Console.WriteLine("ms per step, median of 3 rounds of 200 steps; contacts and B/step are engine/bare, the bytes allocated on the stepping thread");
+        Console.WriteLine($"{"ragdolls",8} {"engine",8} {"bare",8} {"ratio",6} {"bare MT",8} {"contacts",14} {"B/step",11}");
+        foreach (int count in counts)
+            Measure(count);
+        return 0;
+    }
+
+    static void Measure(int count)
+    {
+        using var bench = new BenchHost(RagdollLayout.Step);
+        var physics = bench.Runtime.GetSystem<PhysicsWorld>();
+        physics.AllowSleep = false;
+        EngineRagdolls.Build(count);
+        using var bare = new RawRagdollWorld(count, physics.Substeps, physics.SolverIterations, physics.RelaxationIterations);
+        using var bareThreaded = new RawRagdollWorld(count, physics.Substeps, physics.SolverIterations, physics.RelaxationIterations, multiThreaded: true);
+        for (int i = 0; i < SettleSteps; i++)
+        {
+            physics.Step(RagdollLayout.Step);
+            bare.Step();
+            bareThreaded.Step();
+        }
+
+        var engineMs = new double[Rounds];
+        var bareMs = new double[Rounds];
+        var threadedMs = new double[Rounds];
+        long allocated = 0, bareAllocated = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engineMs[r] = Time(() => physics.Step(RagdollLayout.Step));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            bareMs[r] = Time(bare.Step);
+            bareAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            threadedMs[r] = Time(bareThreaded.Step);
+        }
+        double engine = Median(engineMs), raw = Median(bareMs);
+        string contacts = $"{physics.world.RawData.ActiveContacts.Length}/{bare.Contacts}";
+        Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
+    }
+
+    static string PerStep(long bytes) => (bytes / (double)(Rounds * StepsPerRound)).ToString("F0");
+
+    static double Time(Action step)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < StepsPerRound; i++)
+            step();
+        return watch.Elapsed.TotalMilliseconds / StepsPerRound;
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}
