@@ -8,7 +8,7 @@ sealed class AudioScene : IDisposable
     public const float Frame = 0.125f;
     const int Rate = 8000;
 
-    public AudioScene(Action<string>? writeAssets = null) => Host = new TestHost(Frame, writeAssets);
+    public AudioScene(Action<string>? writeAssets = null) => Host = new TestHost(Frame, writeAssets: writeAssets);
 
     public TestHost Host { get; }
 

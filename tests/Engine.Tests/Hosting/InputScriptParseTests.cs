@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tests.Shared;
 
 namespace Engine.Tests.Hosting;
 

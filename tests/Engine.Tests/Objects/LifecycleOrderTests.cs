@@ -22,7 +22,7 @@ public class LifecycleOrderTests
         public override void LateUpdate() => SpawnIf(nameof(LateUpdate));
     }
 
-    /// <summary>A host whose physics steps lie far beyond the frames a test runs, so journals hold frame callbacks only.</summary>
+    /// <summary>The callbacks one object wrote into the journal, in order, without its name.</summary>
     static string[] Of(List<string> journal, string who) =>
         journal.Where(line => line.StartsWith(who + ".", StringComparison.Ordinal)).Select(line => line[(who.Length + 1)..]).ToArray();
 

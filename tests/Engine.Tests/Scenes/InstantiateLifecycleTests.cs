@@ -25,9 +25,6 @@ public class InstantiateLifecycleTests
             Recorder.Note($"{Transform.Position.X},{Transform.Position.Y},{Transform.Position.Z} under {Transform.Parent?.Name ?? "none"}");
     }
 
-    static IEnumerable<string> WithoutFixedSteps(List<string> journal) =>
-        journal.Where(line => !line.EndsWith(".FixedUpdate", StringComparison.Ordinal));
-
     static SceneObject MakeTemplate()
     {
         var root = SceneObject.CreateTemplate("T");
@@ -70,7 +67,7 @@ public class InstantiateLifecycleTests
 
         Assert.Equal(
             ["2:spawn", "A.Awake", "A.OnEnable", "2:spawned", "A.Start", "A.Update", "A.LateUpdate"],
-            WithoutFixedSteps(journal));
+            Recorder.WithoutFixedSteps(journal));
     }
 
     [Fact]
@@ -187,6 +184,6 @@ public class InstantiateLifecycleTests
         Assert.Equal(
             ["Live(Clone).Awake", "Live(Clone).OnEnable", "Live(Clone).Start",
              "Live.Update", "Live(Clone).Update", "Live.LateUpdate", "Live(Clone).LateUpdate"],
-            WithoutFixedSteps(journal));
+            Recorder.WithoutFixedSteps(journal));
     }
 }

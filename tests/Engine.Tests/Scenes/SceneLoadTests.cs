@@ -26,9 +26,6 @@ public class SceneLoadTests
         host.WriteAsset(path + ".json", TemplateSerializer.WriteScene(roots));
     }
 
-    static IEnumerable<string> WithoutFixedSteps(List<string> journal) =>
-        journal.Where(line => !line.EndsWith(".FixedUpdate", StringComparison.Ordinal));
-
     [Fact]
     public void LoadScene_RequestedInUpdate_RunsAtFrameEndAfterLateUpdate()
     {
@@ -50,7 +47,7 @@ public class SceneLoadTests
         Assert.Equal(
             ["Old.Update", "Old.LateUpdate", "Old.OnDisable", "Old.OnDestroy", "New.Awake", "New.OnEnable",
              "New.Start", "New.Update", "New.LateUpdate"],
-            WithoutFixedSteps(journal));
+            Recorder.WithoutFixedSteps(journal));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Tests.Shared;
 using System.Text.Json;
 
 namespace Engine.Tests;

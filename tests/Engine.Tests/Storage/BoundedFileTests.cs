@@ -1,5 +1,3 @@
-using Tests.Shared;
-
 namespace Engine.Tests;
 
 /// <summary>The one whole-file reader: regular files only, and a cap on what is read, whatever length a file reports.</summary>

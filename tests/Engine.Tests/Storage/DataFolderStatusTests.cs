@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Engine.Sdk;
-using Tests.Shared;
 
 namespace Engine.Tests;
 

@@ -1,5 +1,3 @@
-using Tests.Shared;
-
 namespace Engine.Tests;
 
 /// <summary>Settings files with hostile contents: reads answer defaults with one warning, and nothing on disk is lost.</summary>

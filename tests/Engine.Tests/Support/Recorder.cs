@@ -16,6 +16,10 @@ class Recorder : Behaviour
     /// <summary>Adds a line of the test's own to the journal.</summary>
     public static void Note(string line) => journal?.Add(line);
 
+    /// <summary>The journal without its physics steps, whose count per frame depends on the frame time.</summary>
+    public static IEnumerable<string> WithoutFixedSteps(IEnumerable<string> journal) =>
+        journal.Where(line => !line.EndsWith(".FixedUpdate", StringComparison.Ordinal));
+
     string Who => Label.Length > 0 ? Label : SceneObject.Name;
 
     void Record(string what) => journal?.Add($"{Who}.{what}");

@@ -50,11 +50,7 @@ sealed class UiScene : IDisposable
     public void Layout() => host.Runtime.GetSystem<UiRegistry>().LayoutAll();
 
     /// <summary>Runs a script of pointer input frame by frame.</summary>
-    public void Play(InputScript script)
-    {
-        host.Host.Script = script;
-        host.Run(script.LastFrame + 1);
-    }
+    public void Play(InputScript script) => host.Play(script);
 
     public void Dispose() => host.Dispose();
 }

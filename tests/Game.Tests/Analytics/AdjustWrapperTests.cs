@@ -11,7 +11,7 @@ public class AdjustWrapperTests
     [Fact]
     public void ManualStart_ConfiguredKeys_StartsBothSdksWithoutTheirValuesAndHooksTheDebugger()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         KitSetup.WriteKeySettings(host);
         var wrapper = KitObjects.Wrapper();
 
@@ -33,7 +33,7 @@ public class AdjustWrapperTests
     [Fact]
     public void TokensNotConfigured_LevelChunkAndStageEventsSendNothing_GenericAndPurchaseStillGo()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
 
         wrapper.OnLevelStart();
@@ -59,7 +59,7 @@ public class AdjustWrapperTests
     [InlineData(0.25f, 120, 240)]
     public void Engagement_SteadyFrames_FirstEventAfterTheIntervalThenEveryInterval(float step, int first, int second)
     {
-        using var host = new GameHost(frameTime: step);
+        using var host = new TestHost(frameTime: step);
         KitSetup.WriteKeySettings(host);
         Time.MaximumDeltaTime = 1f;
         var wrapper = KitObjects.StartedWrapper();
@@ -84,7 +84,7 @@ public class AdjustWrapperTests
     [Fact]
     public void Engagement_OneLongFrame_SendsOnceAndCarriesTheRemainder()
     {
-        using var host = new GameHost(frameTime: 65f);
+        using var host = new TestHost(frameTime: 65f);
         KitSetup.WriteKeySettings(host);
         Time.MaximumDeltaTime = 100f;
         var wrapper = KitObjects.StartedWrapper();
@@ -104,7 +104,7 @@ public class AdjustWrapperTests
     [Fact]
     public void Engagement_TimeScaleZero_StopsTheTimer()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
         new SceneObject("Owner").AddComponent<WrapperPump>().wrapper = wrapper;
         Time.TimeScale = 0f;
@@ -117,7 +117,7 @@ public class AdjustWrapperTests
     [Fact]
     public void LevelEnd_JustLooped_SendsLevelEndThenLevelLoop()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
         wrapper.adKeys = new LengthKeys();
 
@@ -141,7 +141,7 @@ public class AdjustWrapperTests
     [InlineData(AdjustEventChunk.Bear, 34)]
     public void SendPurchases_EachChunk_SendsItsOwnToken(AdjustEventChunk chunk, int tokenLength)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
         wrapper.adKeys = new LengthKeys();
 
@@ -153,7 +153,7 @@ public class AdjustWrapperTests
     [Fact]
     public void SendClearStage_OneToSix_SendsTheStageTokens()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
         wrapper.adKeys = new LengthKeys();
 
@@ -170,7 +170,7 @@ public class AdjustWrapperTests
     [InlineData("stage", 0, "0はありません")]
     public void UnknownChunkOrStage_SendsNothingAndLogsIt(string kind, int value, string line)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
         wrapper.adKeys = new LengthKeys();
 
@@ -188,7 +188,7 @@ public class AdjustWrapperTests
     [InlineData("de-DE", "1,500000000000000000")]
     public void GenericEvent_LevelEndWithTwoParameters_NameAdidThenParametersInTheCurrentCulture(string culture, string score)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
         var data = new Analytics.Event(Analytics.EventType.LevelEnd,
             [new Analytics.Param(Analytics.ParamType.Index, 3), new Analytics.Param("score", 1.5), new Analytics.Param("", 9)]);
@@ -212,7 +212,7 @@ public class AdjustWrapperTests
     [Fact]
     public void Attribution_OrganicInstallReported_IsStoredAndLoggedWithCostAmountZero()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = KitObjects.StartedWrapper();
 
         host.Run(40);
@@ -225,6 +225,6 @@ public class AdjustWrapperTests
         Assert.Contains(expected, host.Messages(LogLevel.Info));
     }
 
-    static List<int> TokenLengths(GameHost host) =>
+    static List<int> TokenLengths(TestHost host) =>
         JsonLines.Tracked(host).Select(e => JsonLines.Secret(e.GetProperty("token")).Length).ToList();
 }

@@ -9,7 +9,7 @@ public class AnalyticsQueueTests
 {
     sealed class Fixture : IDisposable
     {
-        public readonly GameHost Host = new();
+        public readonly TestHost Host = new();
         public readonly AdjustWrapper Wrapper;
         public readonly Analytics Queue;
 

@@ -9,7 +9,7 @@ public class LocalAnalyticsBackendTests
     [Fact]
     public void NewBackend_InitialisesForItsFramesThenIsReady()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         host.Run(1);
         var backend = new LocalAnalyticsBackend(3);
         var states = new List<(bool, bool)>();
@@ -26,7 +26,7 @@ public class LocalAnalyticsBackendTests
     [Fact]
     public void EventsAndUserProperty_AreAppendedAsJsonLines()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var backend = new LocalAnalyticsBackend(0);
 
         backend.SendEvent(new Analytics.Event(Analytics.EventType.LevelEnd,
@@ -48,7 +48,7 @@ public class LocalAnalyticsBackendTests
     [Fact]
     public void UnwritableRecord_IsWarnedOnceNamingTheFolder_AndItsLinesWait_ThenGoOutInOrderOnceItTakesWrites()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var blocker = Path.Combine(host.Host.Runtime.PersistentDataPath, JsonLines.AnalyticsFile);
         Directory.CreateDirectory(blocker);
         var queue = new Analytics(KitObjects.StartedWrapper());
@@ -78,7 +78,7 @@ public class LocalAnalyticsBackendTests
     [Fact]
     public void LinesPastTheBound_DropTheOldest_WithOneWarning()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var blocker = Path.Combine(host.Host.Runtime.PersistentDataPath, JsonLines.AnalyticsFile);
         Directory.CreateDirectory(blocker);
         var backend = new LocalAnalyticsBackend(0);

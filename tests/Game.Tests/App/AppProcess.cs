@@ -41,7 +41,7 @@ sealed class AppProcess : IDisposable
     /// <summary>Copies the shipped assets into the scratch folder, for a test to damage, and returns the copy's folder.</summary>
     public string CopyAssets()
     {
-        var shipped = GameHost.GameAssets;
+        var shipped = GameAssets.Folder;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(AssetsDir, Path.GetRelativePath(shipped, file));

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Tests.Shared;
 
 namespace Game.Tests.App;
 

@@ -9,7 +9,7 @@ public class AudioDictionaryTests
     [Fact]
     public void MissingId_AndEmptyDictionary_AnswerFalseWithNull()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var filled = new AudioDictionary<Sound>([Entry(Sound.SE_Cut, Clips.Silence(0.1f))]);
         var empty = new AudioDictionary<Sound>([]);
 
@@ -23,7 +23,7 @@ public class AudioDictionaryTests
     [Fact]
     public void Variants_TryGetGivesTheFirst_TryGetRandomlyEachAlike()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var variants = new[] { Entry(Sound.SE_Cut, Clips.Silence(0.1f, "A")), Entry(Sound.SE_Cut, Clips.Silence(0.1f, "B")), Entry(Sound.SE_Cut, Clips.Silence(0.1f, "C")) };
         var dictionary = new AudioDictionary<Sound>(variants);
         var counts = new Dictionary<string, int> { ["A"] = 0, ["B"] = 0, ["C"] = 0 };
@@ -43,7 +43,7 @@ public class AudioDictionaryTests
     [Fact]
     public void FirstEntryWithoutClip_FailsTryGet_ButNotTryGetRandomly()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var dictionary = new AudioDictionary<Sound>([Entry(Sound.SE_Flip, null), Entry(Sound.SE_Flip, Clips.Silence(0.1f, "B"))]);
         var seen = new HashSet<string>();
 
@@ -60,7 +60,7 @@ public class AudioDictionaryTests
     [Fact]
     public void DestroyedClip_CountsAsMissing()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var clip = Clips.Silence(0.1f);
         var dictionary = new AudioDictionary<Sound>([Entry(Sound.SE_Cut, clip)]);
 
@@ -72,7 +72,7 @@ public class AudioDictionaryTests
     [Fact]
     public void RepeatedIds_KeepTheirEntriesInInputOrder()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var x1 = Entry(Sound.SE_Cut, Clips.Silence(0.1f, "X1"));
         var y = Entry(Sound.SE_Flip, Clips.Silence(0.1f, "Y"));
         var x2 = Entry(Sound.SE_Cut, Clips.Silence(0.1f, "X2"));
@@ -94,7 +94,7 @@ public class AudioDictionaryTests
     [Fact]
     public void StringKeys_AreCaseSensitive()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var table = new StringKeySoundsData([new AudioInfo("Coin", Clips.Silence(0.1f, "upper")), new AudioInfo("coin", Clips.Silence(0.1f, "lower"))]);
         var dictionary = table.ToSoundModel();
 

@@ -128,7 +128,7 @@ public class AudioPlayerTests
     [Fact]
     public void NullArguments_GiveADefaultConfigAndAnEmptyCatalogue()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var player = new AudioPlayer<Sound>(null, null);
 
         player.PlaySe(Sound.SE_Cut, out float length, 1f, 1f);

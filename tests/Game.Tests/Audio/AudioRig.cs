@@ -14,7 +14,7 @@ sealed class AudioRig : IDisposable
 
     public AudioRig(AudioPlayer<Sound>.Config? config = null)
     {
-        Game = new GameHost(frameTime: Frame);
+        Game = new TestHost(frameTime: Frame);
         Dictionary = new AudioDictionary<Sound>(
         [
             new SoundMasterData.GameAudioInfo(Sound.SE_Cut, Clips.Silence(10f, "long")),
@@ -26,7 +26,7 @@ sealed class AudioRig : IDisposable
         Player = new AudioPlayer<Sound>(config, Dictionary);
     }
 
-    public GameHost Game { get; }
+    public TestHost Game { get; }
 
     public AudioDictionary<Sound> Dictionary { get; }
 

@@ -24,7 +24,7 @@ public class PlaySoundClipTests
     [MemberData(nameof(Clips))]
     public void Clip_IsShort_Clean_AndSoundsLikeItself(Sound id, float shortest, float longest, float darkest, float brightest, Pitch pitch)
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var clip = Resources.Load<SoundMasterData>("Audio/SoundMasterData")!.list.Single(e => e.id == id).clip!;
         var s = clip.ReadSamples();
 
@@ -47,7 +47,7 @@ public class PlaySoundClipTests
     [Fact]
     public void SoundsOfPlay_AreEachADifferentClip()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var ids = Clips.Select(row => (Sound)row[0]).ToList();
         var clips = Resources.Load<SoundMasterData>("Audio/SoundMasterData")!.list.Where(e => ids.Contains(e.id)).Select(e => e.clip!.Name).ToList();
 

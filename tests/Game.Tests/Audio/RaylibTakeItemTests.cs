@@ -25,9 +25,9 @@ public class RaylibTakeItemTests
     static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
     /// <summary>Whether the take-item sound plays in each of the frames after SetAudio, until it ends.</summary>
-    static (List<bool> Playing, GameHost Game) PlayTakeItem(bool device)
+    static (List<bool> Playing, TestHost Game) PlayTakeItem(bool device)
     {
-        var game = new GameHost(withAssets: true);
+        var game = new TestHost(assetsPath: GameAssets.Folder);
         if (device)
         {
             _ = AlsaNullConfig.Value;

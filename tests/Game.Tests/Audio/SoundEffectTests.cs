@@ -16,7 +16,7 @@ public class SoundEffectTests
             SoundEffect.soundMasterData = Resources.Load<SoundMasterData>("Audio/SoundMasterData")!;
         }
 
-        public GameHost Game { get; } = new(withAssets: true);
+        public TestHost Game { get; } = new(assetsPath: GameAssets.Folder);
 
         public SoundEffect SoundEffect { get; }
 

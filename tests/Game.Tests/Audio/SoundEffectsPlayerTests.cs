@@ -103,7 +103,7 @@ public class SoundEffectsPlayerTests
     [Fact]
     public void SoundEffect_RegistersItsEmittersAtSetAudio()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var soundEffect = new SceneObject("Audio").AddComponent<SoundEffect>();
         soundEffect.soundMasterData = Resources.Load<SoundMasterData>("Audio/SoundMasterData")!;
         var emitter = new Emitter(Sound.SE_Cut);

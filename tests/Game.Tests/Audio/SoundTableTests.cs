@@ -8,7 +8,7 @@ public class SoundTableTests
     [Fact]
     public void EverySoundId_HasAnEntryWithAClip_AndNoEntryUsesAnUnnamedId()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var table = Resources.Load<SoundMasterData>("Audio/SoundMasterData");
 
         Assert.NotNull(table);
@@ -21,7 +21,7 @@ public class SoundTableTests
     [Fact]
     public void MusicLoop_LastsWholeBars_AndEndsInSilence()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var music = Resources.Load<SoundMasterData>("Audio/SoundMasterData")!.list.Single(e => e.id == Sound.BGM_Normal).clip!;
         var samples = music.ReadSamples();
 

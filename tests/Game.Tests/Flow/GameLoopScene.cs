@@ -45,7 +45,7 @@ sealed class GameLoopScene : IDisposable
     }
 
     public PlayScene Scene { get; } = new(frameTime: 0.02f);
-    public GameHost Host => Scene.Host;
+    public TestHost Host => Scene.Host;
     public global::Main Main { get; }
     public Image Victory { get; }
     public Button Retry { get; }

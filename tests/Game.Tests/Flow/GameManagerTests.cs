@@ -8,7 +8,7 @@ public class GameManagerTests
 {
     sealed class Fixture : IDisposable
     {
-        public readonly GameHost Host = new();
+        public readonly TestHost Host = new();
         public readonly GameManager Manager;
         public readonly LevelTable Table = new();
         public readonly Image Victory;

@@ -26,9 +26,9 @@ public class IncompleteLevelTests : IDisposable
     // A copy of the shipped assets whose first row's level has the part taken out of its tree.
     void CopyAssetsWithout(Lack lack)
     {
-        foreach (var file in Directory.EnumerateFiles(GameHost.GameAssets, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(GameAssets.Folder, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(assets, Path.GetRelativePath(GameHost.GameAssets, file));
+            var target = Path.Combine(assets, Path.GetRelativePath(GameAssets.Folder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

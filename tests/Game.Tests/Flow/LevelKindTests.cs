@@ -34,7 +34,7 @@ public class LevelKindTests
     [Fact]
     public void ShippedLevels_AuthoredKind_MatchesWhatTheLevelHolds_AndEveryKindIsPlayed()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var table = LevelTable.Load("Main")!;
         var levels = Enumerable.Range(0, table.GetMaxStageCount()).Select(row => table.LoadPrefab(row)!).ToArray();
 
@@ -46,7 +46,7 @@ public class LevelKindTests
     [Fact]
     public void LevelWithoutAnAuthoredKind_IsAShootingLevelByItsShootController_ElseAGrabLevel()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var grab = TestLevel.InScene("Plain").Level;
         var shoot = TestLevel.InScene("Shooting");
         shoot.Root.CreateChild("Shooter").AddComponent<ShootController>().SceneObject.SetActive(false);

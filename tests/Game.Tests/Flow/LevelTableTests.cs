@@ -13,7 +13,7 @@ public class LevelTableTests
     }
 
     // A level template: a root with a Level and a child to tell the copies apart.
-    static void WriteLevel(GameHost game, string path, string marker)
+    static void WriteLevel(TestHost game, string path, string marker)
     {
         var root = SceneObject.CreateTemplate("Level");
         root.AddComponent<Level>();
@@ -39,7 +39,7 @@ public class LevelTableTests
     [Fact]
     public void LoadPrefab_BeyondTheLastRow_LoadsTheRowItWrapsTo()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         WriteLevel(game, "Levels/A", "A");
         WriteLevel(game, "Levels/B", "B");
         WriteLevel(game, "Levels/C", "C");
@@ -55,7 +55,7 @@ public class LevelTableTests
     [Fact]
     public void Instantiate_MakesACopyUnderTheParent_WithTheTemplatesLocalPose()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         WriteLevel(game, "Levels/A", "A");
         var table = Table("Levels/A");
         var parent = new SceneObject("Main");
@@ -72,7 +72,7 @@ public class LevelTableTests
     [Fact]
     public void MissingTemplate_WarnsWithItsPath_AndGivesNone()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var table = Table("Levels/Gone");
 
         Assert.Null(table.LoadPrefab(0));
@@ -84,7 +84,7 @@ public class LevelTableTests
     [Fact]
     public void Load_MissingTable_WarnsWithItsPath()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
 
         Assert.Null(LevelTable.Load("Nope"));
 
@@ -94,7 +94,7 @@ public class LevelTableTests
     [Fact]
     public void Load_StoredTable_ReadsItsRowsInOrder()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         game.WriteAsset("LevelTables/Main.json", TemplateSerializer.WriteAsset(Table("Levels/A", "Levels/B")));
 
         var table = LevelTable.Load("Main");

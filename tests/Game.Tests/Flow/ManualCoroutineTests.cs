@@ -5,7 +5,7 @@ namespace Game.Tests.Flow;
 /// <summary>A runner stepped by its owner's frame tick in a headless engine with 0.25 s frames.</summary>
 public class ManualCoroutineTests : IDisposable
 {
-    readonly GameHost host = new(frameTime: 0.25f);
+    readonly TestHost host = new(frameTime: 0.25f);
     readonly RoutineOwner owner;
 
     public ManualCoroutineTests() => owner = new SceneObject("Owner").AddComponent<RoutineOwner>();

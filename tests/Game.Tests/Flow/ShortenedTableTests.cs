@@ -20,9 +20,9 @@ public class ShortenedTableTests : IDisposable
     // A copy of the shipped assets whose table keeps only its first rows: Yank, Crate, Shelf.
     void CopyAssetsWithRows(int rows)
     {
-        foreach (var file in Directory.EnumerateFiles(GameHost.GameAssets, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(GameAssets.Folder, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(assets, Path.GetRelativePath(GameHost.GameAssets, file));
+            var target = Path.Combine(assets, Path.GetRelativePath(GameAssets.Folder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

@@ -35,7 +35,7 @@ sealed class TestLevel
     public static TestLevel InScene(string name = "Level", int ragdolls = 1) => new(new SceneObject(name), ragdolls);
 
     /// <summary>A level template, outside every scene; its ragdolls' mesh slots refer to materials stored in the host's assets.</summary>
-    public static TestLevel Template(GameHost host, string name = "Level", int ragdolls = 1)
+    public static TestLevel Template(TestHost host, string name = "Level", int ragdolls = 1)
     {
         var level = new TestLevel(SceneObject.CreateTemplate(name), ragdolls);
         foreach (var body in level.Bodies)
@@ -44,7 +44,7 @@ sealed class TestLevel
     }
 
     // A template refers to materials by their asset path, so each slot's material is stored first.
-    static Material StoredMaterial(GameHost host, string name)
+    static Material StoredMaterial(TestHost host, string name)
     {
         var path = "Materials/Ragdoll/" + name;
         host.WriteAsset(path + ".json", TemplateSerializer.WriteAsset(new Material { Name = name }));
@@ -70,7 +70,7 @@ sealed class TestLevel
     }
 
     /// <summary>Stores the template under <paramref name="path"/> (without ".json") in the host's assets.</summary>
-    public TestLevel Write(GameHost host, string path)
+    public TestLevel Write(TestHost host, string path)
     {
         host.WriteAsset(path + ".json", TemplateSerializer.WriteTemplate(Root));
         return this;

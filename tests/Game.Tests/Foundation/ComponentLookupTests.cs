@@ -2,7 +2,7 @@ namespace Game.Tests.Foundation;
 
 public class ComponentLookupTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly TestHost host = new();
     readonly MarkedTree tree = new();
 
     public void Dispose() => host.Dispose();

@@ -5,7 +5,7 @@ namespace Game.Tests.Foundation;
 /// <summary>The only tests that touch the process-wide category filter; each one starts from and restores the default.</summary>
 public class DebugLoggerTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly TestHost host = new();
 
     public DebugLoggerTests() => EnableCategories = LogCategory.All;
 

@@ -2,7 +2,7 @@ namespace Game.Tests.Foundation;
 
 public class MemoTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly TestHost host = new();
 
     public void Dispose() => host.Dispose();
 

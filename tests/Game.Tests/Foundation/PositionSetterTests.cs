@@ -67,7 +67,7 @@ public class PositionSetterTests : IDisposable
 
     public static TheoryData<string> LocalNames => new(LocalCases.Keys);
 
-    readonly GameHost host = new();
+    readonly TestHost host = new();
     readonly Transform child;
 
     public PositionSetterTests()

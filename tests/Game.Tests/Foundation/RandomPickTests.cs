@@ -3,7 +3,7 @@ namespace Game.Tests.Foundation;
 /// <summary>Random picks and shuffles draw from the running engine's shared generators.</summary>
 public class RandomPickTests : IDisposable
 {
-    readonly GameHost host = new(seed: 42);
+    readonly TestHost host = new(seed: 42);
 
     public void Dispose() => host.Dispose();
 
@@ -26,7 +26,7 @@ public class RandomPickTests : IDisposable
     public void RandomIndex_SameEngineSeed_GivesTheSamePicks()
     {
         var first = Picks(50, 10);
-        using var again = new GameHost(seed: 42);
+        using var again = new TestHost(seed: 42);
 
         Assert.Equal(first, Picks(50, 10));
     }
@@ -70,7 +70,7 @@ public class RandomPickTests : IDisposable
         _ = ListExtensions.Shuffle(Enumerable.Range(0, 20).ToList());
         var next = GuidSource.Shared.NextGuid();
 
-        using var fresh = new GameHost(seed: 42);
+        using var fresh = new TestHost(seed: 42);
         Assert.Equal(GuidSource.Shared.NextGuid(), next);
     }
 

@@ -47,7 +47,7 @@ public class ScaleRotationSetterTests : IDisposable
 
     public static TheoryData<string> LocalRotationNames => new(LocalRotationCases.Keys);
 
-    readonly GameHost host = new();
+    readonly TestHost host = new();
     readonly Transform child;
 
     public ScaleRotationSetterTests()

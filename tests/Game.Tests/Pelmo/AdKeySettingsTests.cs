@@ -20,10 +20,10 @@ public class AdKeySettingsTests
     }
 
     // The two settings folders of a host: the build's beside the data folder, both made on first write.
-    static string Folder(GameHost host, Place place) =>
+    static string Folder(TestHost host, Place place) =>
         place == Place.Data ? host.Host.Runtime.PersistentDataPath : Path.GetFullPath(Path.Combine(host.AssetsPath, "..", "app"));
 
-    static string WriteFile(GameHost host, Place place, string text)
+    static string WriteFile(TestHost host, Place place, string text)
     {
         var folder = Folder(host, place);
         Directory.CreateDirectory(folder);
@@ -32,10 +32,10 @@ public class AdKeySettingsTests
         return path;
     }
 
-    static string WriteSettings(GameHost host, Place place, Dictionary<string, string?> values) =>
+    static string WriteSettings(TestHost host, Place place, Dictionary<string, string?> values) =>
         WriteFile(host, place, JsonSerializer.Serialize(values));
 
-    static AdKeySettings Read(GameHost host, Func<string, string?> environment) =>
+    static AdKeySettings Read(TestHost host, Func<string, string?> environment) =>
         AdKeySettings.Read(environment, Folder(host, Place.App), Folder(host, Place.Data));
 
     [Theory]
@@ -52,7 +52,7 @@ public class AdKeySettingsTests
     [InlineData(AdKeySettings.EngagementEventTokenVariable, "", false)]
     public void EnvironmentSetting_ShapeRules_MalformedReadsAsNotConfiguredWithoutShowingIt(string variable, string value, bool accepted)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
 
         var settings = Read(host, name => name == variable ? value : null);
 
@@ -83,7 +83,7 @@ public class AdKeySettingsTests
     public void Sources_EnvironmentThenBuildFileThenDataFolder_TheFirstThatSetsTheKeyDecidesIt(
         string? environment, string? buildFile, string? dataFile, string? expected)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         WriteSettings(host, Place.App, new() { ["attributionAppToken"] = buildFile });
         WriteSettings(host, Place.Data, new() { ["attributionAppToken"] = dataFile });
 
@@ -95,7 +95,7 @@ public class AdKeySettingsTests
     [Fact]
     public void ThreeSources_EachSettingAKeyOrTwo_EachKeyIsDecidedOnItsOwn()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         WriteSettings(host, Place.App, new() { ["adSdkKey"] = Key, ["engagementEventToken"] = "bbbbbb" });
         WriteSettings(host, Place.Data, new() { ["adSdkKey"] = Key.ToLowerInvariant(), ["attributionAppToken"] = "cccccccccccc", ["engagementEventToken"] = "cccccc" });
 
@@ -112,7 +112,7 @@ public class AdKeySettingsTests
     [InlineData("attributionAppToken", "[\"q1w2e3r4t5y6\"]")]
     public void BuildFileValue_Malformed_NamedBySettingAndFileNeverByValue(string member, string json)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var file = WriteFile(host, Place.App, $"{{\"{member}\": {json}}}");
 
         var settings = Read(host, _ => null);
@@ -133,7 +133,7 @@ public class AdKeySettingsTests
     [InlineData(Place.Data, "{\"adSdkKey\": 7}")]
     public void SettingsFile_DamagedOrWrongShape_NothingConfiguredFromItAndNoValueLogged(Place place, string text)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var file = WriteFile(host, place, text);
 
         var settings = Read(host, _ => null);

@@ -41,7 +41,7 @@ public class AdKeysTests
     [Fact]
     public void Instantiate_GameKeySetWithoutSettings_EmptyAndNullTokensSendNothing()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
 
         var keys = AdKeys.Instantiate();
 
@@ -61,7 +61,7 @@ public class AdKeysTests
     [Fact]
     public void Instantiate_SettingsFileInTheDataFolder_GivesTheThreeBuildSettings()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         KitSetup.WriteKeySettings(host);
 
         var keys = AdKeys.Instantiate();
@@ -72,7 +72,7 @@ public class AdKeysTests
     [Fact]
     public void InstantiateDerivative_NoDerivedClass_LogsTheErrorLineAndMakesTheBase()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
 
         var made = AdKeys.InstantiateDerivative<NoDerivatives>();
 
@@ -83,7 +83,7 @@ public class AdKeysTests
     [Fact]
     public void InstantiateDerivative_TwoDerivedClasses_TheFirstDeclaredWins()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
 
         Assert.IsType<FirstChild>(AdKeys.InstantiateDerivative<Family>());
         Assert.Empty(host.Messages(LogLevel.Error));
@@ -92,7 +92,7 @@ public class AdKeysTests
     [Fact]
     public void InstantiateDerivative_DerivedClassInAnotherAssemblyThanTheBase_IsFound()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
 
         Assert.IsType<TableOfTheTests>(AdKeys.InstantiateDerivative<LevelTable>());
         Assert.Empty(host.Messages(LogLevel.Error));

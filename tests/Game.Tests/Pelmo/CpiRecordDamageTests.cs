@@ -11,7 +11,7 @@ public class CpiRecordDamageTests
 {
     sealed class Fixture : IDisposable
     {
-        public readonly GameHost Host = new();
+        public readonly TestHost Host = new();
 
         /// <summary>Writes the store's file with the record as <paramref name="recordJson"/> (a JSON value) and two other keys, then starts the kit.</summary>
         public Fixture(string recordJson)

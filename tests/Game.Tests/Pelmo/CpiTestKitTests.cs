@@ -8,11 +8,11 @@ public class CpiTestKitTests
     /// <summary>A headless game whose scene holds the kit's launcher, over the shipped kit template.</summary>
     sealed class Fixture : IDisposable
     {
-        public readonly GameHost Host;
+        public readonly TestHost Host;
 
         public Fixture(string? storedRecord = null, float frameTime = 1f / 60f)
         {
-            Host = new GameHost(frameTime);
+            Host = new TestHost(frameTime);
             KitSetup.CopyKitTemplates(Host);
             if (storedRecord is not null)
                 KeyValueStore.Shared.SetString(CpiTestKit.SaveDataKey, storedRecord);

@@ -12,7 +12,7 @@ public class HiddenCommandTests
     /// <summary>A scene with an event system and a hidden command whose matches are counted.</summary>
     sealed class Fixture : IDisposable
     {
-        public readonly GameHost Host = new();
+        public readonly TestHost Host = new();
         public readonly HiddenCommand Command;
         public int Matches;
 
@@ -137,7 +137,7 @@ public class HiddenCommandTests
     [Fact]
     public void KitTemplate_TypingItsCodeOnTheScreen_OpensTheMediationDebugger()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         KitSetup.CopyKitTemplates(host);
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         new SceneObject("Launcher").AddComponent<CpiTestKitLauncher>();

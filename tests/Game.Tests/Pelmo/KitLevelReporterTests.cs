@@ -10,7 +10,7 @@ public class KitLevelReporterTests
     /// <summary>The game loop over a table of bare levels (a player with a hand and one ragdoll), with the kit and the reporter.</summary>
     sealed class Fixture : IDisposable
     {
-        public readonly GameHost Host = new();
+        public readonly TestHost Host = new();
         public readonly Main Main;
 
         public Fixture(int rows)

@@ -8,7 +8,7 @@ public class KitRunTests
     [Fact]
     public void MinuteOfPlay_WithConfiguredKeys_RecordsTheEventsInOrderAndNoKeyAnywhere()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         KitSetup.CopyKitTemplates(host);
         KitSetup.WriteKeySettings(host);
         new SceneObject("Launcher").AddComponent<CpiTestKitLauncher>();

@@ -8,7 +8,7 @@ public class ScalabilityAdWrapperTests
     [Fact]
     public void LevelStart_BeforeTheEngineStartedIt_StartsTheSdkFirstAndOnce()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = new SceneObject("Wrapper").AddComponent<ScalabilityAdWrapper>();
         Assert.Equal(ScalabilityAdWrapper.State.NotStarted, wrapper.state);
 
@@ -27,7 +27,7 @@ public class ScalabilityAdWrapperTests
     [Fact]
     public void Engagement_ConfiguredToken_OneEventEvery30SecondsOfGameTime()
     {
-        using var host = new GameHost(frameTime: 0.25f);
+        using var host = new TestHost(frameTime: 0.25f);
         KitSetup.WriteKeySettings(host);
         new SceneObject("Wrapper").AddComponent<ScalabilityAdWrapper>();
 
@@ -45,7 +45,7 @@ public class ScalabilityAdWrapperTests
     [Fact]
     public void Attribution_Reported_TextFormHasNoInstallReferrerLine()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var wrapper = new SceneObject("Wrapper").AddComponent<ScalabilityAdWrapper>();
 
         host.Run(40);
@@ -60,7 +60,7 @@ public class ScalabilityAdWrapperTests
     [Fact]
     public void Launchers_InTwoScenes_BringInOneWrapperThatSurvivesTheLoad()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         KitSetup.CopyKitTemplates(host);
         host.WriteAsset("Scenes/Launch.json", """
             { "format": 1, "kind": "scene", "roots": [
@@ -82,7 +82,7 @@ public class ScalabilityAdWrapperTests
     [Fact]
     public void Launcher_TemplateMissing_WarnsWithThePath()
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         new SceneObject("Launcher").AddComponent<ScalabilityAdWrapperLauncher>();
 
         host.Run(1);

@@ -6,7 +6,7 @@ namespace Game.Tests.Pelmo;
 /// <summary>The kit's vibrator through the real headless engine: its interval, its stored switch and its pulse lengths, read back from the SDK record.</summary>
 public class VibratorTests
 {
-    static List<(string Kind, float Seconds)> Pulses(GameHost host) => JsonLines.Pulses(host.Runtime);
+    static List<(string Kind, float Seconds)> Pulses(TestHost host) => JsonLines.Pulses(host.Runtime);
 
     // Real seconds between two pulses, the game's speed meanwhile, and whether the second one goes.
     public static TheoryData<float, float, bool> Gaps => new()
@@ -24,7 +24,7 @@ public class VibratorTests
     [MemberData(nameof(Gaps))]
     public void SecondPulse_GoesOnlyOnceTheIntervalOfRealTimeHasPassed(float gap, float timeScale, bool goes)
     {
-        using var host = new GameHost(frameTime: gap);
+        using var host = new TestHost(frameTime: gap);
         var vibrator = Vibrator.Shared;
         Assert.True(vibrator.VibrateWeak());
         Time.TimeScale = timeScale;
@@ -38,7 +38,7 @@ public class VibratorTests
     [Fact]
     public void DroppedPulse_DoesNotStartTheIntervalAgain()
     {
-        using var host = new GameHost(frameTime: 0.05f);
+        using var host = new TestHost(frameTime: 0.05f);
         var vibrator = Vibrator.Shared;
         vibrator.Vibrate();
         host.Run(2);
@@ -96,7 +96,7 @@ public class VibratorTests
     [Fact]
     public void EachKind_RecordsItsOwnLength_TheDefaultsUntilConfigured()
     {
-        using var host = new GameHost(frameTime: 0.2f);
+        using var host = new TestHost(frameTime: 0.2f);
         var vibrator = Vibrator.Shared;
         void Each()
         {
@@ -124,7 +124,7 @@ public class VibratorTests
     [MemberData(nameof(BadSeconds))]
     public void BadLength_IsRefusedWithItsValue_AndTheKindKeepsItsLength(float seconds)
     {
-        using var host = new GameHost();
+        using var host = new TestHost();
         var vibrator = Vibrator.Shared;
         vibrator.StrongSeconds = 0.7f;
         Action<float>[] setters = [s => vibrator.DefaultSeconds = s, s => vibrator.WeakSeconds = s, s => vibrator.StrongSeconds = s];

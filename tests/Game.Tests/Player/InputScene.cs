@@ -14,7 +14,7 @@ sealed class InputScene : IDisposable
 
     static readonly string Scene = InputSceneText.With("InputReceiver", "Game.Tests.Player.PointerJournal");
 
-    readonly GameHost host = new();
+    readonly TestHost host = new();
 
     public InputScene()
     {
@@ -26,7 +26,7 @@ sealed class InputScene : IDisposable
         EventSystem = EngineObject.FindObjectOfType<EventSystem>()!;
     }
 
-    public GameHost Host => host;
+    public TestHost Host => host;
 
     public FullScreenInputHandler Handler { get; }
 

@@ -9,7 +9,7 @@ public class LevelCameraTests : IDisposable
 {
     static readonly float TanHalfFov = MathF.Tan(MathF.PI / 6f);
 
-    readonly GameHost host = new();
+    readonly TestHost host = new();
     readonly Camera camera;
     readonly LevelCamera level;
 

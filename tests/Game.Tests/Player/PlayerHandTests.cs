@@ -36,7 +36,7 @@ public class PlayerHandTests
     [Fact]
     public void FirstTickAfterAGrab_AppliesTheExamplePidForce()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         var target = BodyTarget("Crate", Vector3.Zero);
         hand.SetTarget(target);
@@ -54,7 +54,7 @@ public class PlayerHandTests
     [Fact]
     public void HeldForSomeSteps_TheGrabLineIsInfoOnce_AndThePullLineIsDebugOncePerStep()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         hand.SetTarget(BodyTarget("Crate", Vector3.Zero));
         hand.targetPosition = new Vector3(1f, 0f, 0f);
@@ -71,7 +71,7 @@ public class PlayerHandTests
     [Fact]
     public void TargetPositionSoFarTheForceOverflows_IsSkipped_AndTheControllerKeepsItsState()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         var target = BodyTarget("Crate", Vector3.Zero);
         hand.SetTarget(target);
@@ -92,7 +92,7 @@ public class PlayerHandTests
     [Fact]
     public void TargetPositionFarButFinite_TheBodyRefusesTheHugeForce_AndStaysSound()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         var target = BodyTarget("Crate", Vector3.Zero);
         hand.SetTarget(target);
@@ -108,7 +108,7 @@ public class PlayerHandTests
     [Fact]
     public void WithoutPid_TheHeldTargetDoesNotMove_ButTheLineIsDrawn()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand(usePid: false);
         var target = BodyTarget("Crate", Vector3.Zero);
         hand.SetTarget(target);
@@ -125,7 +125,7 @@ public class PlayerHandTests
     [Fact]
     public void GrabbingAnotherTarget_ResetsTheControllerAndLetsTheOldOneGo()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         var first = BodyTarget("First", Vector3.Zero);
         var second = BodyTarget("Second", new Vector3(0f, 3f, 0f));
@@ -147,7 +147,7 @@ public class PlayerHandTests
     [Fact]
     public void Release_HidesTheLineAtOnce_AndKeepsTheControllerMemory()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         hand.SetTarget(BodyTarget("Crate", Vector3.Zero));
         hand.targetPosition = new Vector3(1f, 0f, 0f);
@@ -167,7 +167,7 @@ public class PlayerHandTests
     [InlineData(0f, 1f, 2f, 3f)]
     public void RopeParticleTarget_SetsTheExternalForceOverTheInverseMass(float inverseMass, float x, float y, float z)
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var solver = new SceneObject("Solver").AddComponent<RopeSolver>();
         var blueprint = new RopeBlueprint { Resolution = 0.5f };
         blueprint.Path.AddControlPoint(Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.UnitY, 0.1f, 0.1f, 1f, RopeCollider.DefaultFilter, Color.White, "a");
@@ -194,7 +194,7 @@ public class PlayerHandTests
     [Fact]
     public void HandAtItsForceLimit_PullsWithThatForce_AndHoldsItsIntegralUntilItIsBelowIt()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         hand.pGain = 100f;
         hand.iGain = 10f;
@@ -220,7 +220,7 @@ public class PlayerHandTests
     [Fact]
     public void BodyHeldOffItsMassCentre_IsPulledAtItsHeldPoint()
     {
-        using var game = new GameHost(frameTime: Step);
+        using var game = new TestHost(frameTime: Step);
         var hand = Hand();
         hand.pGain = 100f;
         hand.iGain = 0f;

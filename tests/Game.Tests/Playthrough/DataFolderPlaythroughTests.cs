@@ -1,5 +1,4 @@
 using Pelmo.HyperCasual;
-using Tests.Shared;
 
 namespace Game.Tests.Playthrough;
 

@@ -15,7 +15,7 @@ public class StateDrivenPlaythroughTests
 {
     sealed class Played : IDisposable
     {
-        public readonly GameHost Game = new(width: 540, height: 960, withAssets: true);
+        public readonly TestHost Game = new(width: 540, height: 960, assetsPath: GameAssets.Folder);
 
         public Played()
         {

@@ -71,7 +71,7 @@ public class BindingTests
     [Fact]
     public void SoundOwner_StartsTheMusicLoop_StepsTheEffects_AndPlaysTakeItemOnAGrab()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var owner = EngineObject.Instantiate(Resources.Load<SceneObject>("Audio/SoundEffect")!);
         var driver = owner.GetComponent<SoundEffectDriver>()!;
         game.Step();

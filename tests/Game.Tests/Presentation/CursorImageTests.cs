@@ -103,7 +103,7 @@ public class CursorImageTests
     [Fact]
     public void WithoutTheSettingsAsset_TheOverlayStaysInert_AndSaysNothing()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var cursor = new SceneObject("CursorOverlay").AddComponent<Cinema.Cursor>();
         game.Input.PressPointer();
         game.Run(3);

@@ -13,14 +13,14 @@ sealed class CursorRig : IDisposable
 {
     public CursorRig(Action<SettingData>? configure = null, int width = 1080, int height = 1920)
     {
-        Game = new GameHost(width: width, height: height, withAssets: true);
+        Game = new TestHost(width: width, height: height, assetsPath: GameAssets.Folder);
         Setting = Resources.Load<SettingData>("CursorSetting")!;
         Setting.DisplayType = 0;
         configure?.Invoke(Setting);
         Cursor = new SceneObject("CursorOverlay").AddComponent<Cinema.Cursor>();
     }
 
-    public GameHost Game { get; }
+    public TestHost Game { get; }
 
     public SettingData Setting { get; }
 

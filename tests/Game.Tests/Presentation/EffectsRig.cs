@@ -37,7 +37,7 @@ sealed class EffectsRig : IDisposable
         Game.Step();
     }
 
-    public GameHost Game { get; } = new(withAssets: false);
+    public TestHost Game { get; } = new();
 
     public Camera Camera { get; }
 

@@ -16,7 +16,7 @@ public class ObjectPoolTests
     [Fact]
     public void FirstRequest_MakesOneActiveInstanceUnderThePool_PlacedAsAsked()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var template = Template("Spark");
 
         var made = ObjectPool.instance.GetGameObject(template, new Vector3(1f, 2f, 3f), Turned);
@@ -31,7 +31,7 @@ public class ObjectPoolTests
     [Fact]
     public void ReleasedInstances_AreReusedFirstIdleFirst_AndMoved()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var pool = ObjectPool.instance;
         var template = Template("Spark");
         var a = pool.GetGameObject(template, Vector3.Zero, Quaternion.Identity);
@@ -53,7 +53,7 @@ public class ObjectPoolTests
     [Fact]
     public void DifferentTemplates_NeverShareInstances_EvenWhenAlike()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var pool = ObjectPool.instance;
         var first = Template("Spark");
         var second = Template("Spark");
@@ -70,7 +70,7 @@ public class ObjectPoolTests
     [Fact]
     public void Instance_UsesThePoolTheSceneHolds_AndMakesOneOnlyWhenThereIsNone()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var placed = new SceneObject("Effects").AddComponent<ObjectPool>();
 
         Assert.Same(placed, ObjectPool.instance);
@@ -85,7 +85,7 @@ public class ObjectPoolTests
     [Fact]
     public void InstanceDestroyedElsewhere_IsSkipped()
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var pool = ObjectPool.instance;
         var template = Template("Spark");
         var a = pool.GetGameObject(template, Vector3.Zero, Quaternion.Identity);

@@ -11,7 +11,7 @@ public class ResponsiveAspectTests
     {
         public Rig(int width, int height, int topInset = 0, int bottomInset = 0)
         {
-            Game = new GameHost(width: width, height: height);
+            Game = new TestHost(width: width, height: height);
             Game.Runtime.Screen.SetSafeInsets(topInset, bottomInset);
             Camera = new SceneObject("Main Camera").AddComponent<Camera>();
             Camera.FieldOfView = 60f;
@@ -26,7 +26,7 @@ public class ResponsiveAspectTests
             Ui.SizeDelta = Vector2.Zero;
         }
 
-        public GameHost Game { get; }
+        public TestHost Game { get; }
         public Camera Camera { get; }
         public CanvasScaler Scaler { get; }
         public RectTransform Ui { get; }

@@ -39,7 +39,7 @@ public class SceneryTests
     [Fact]
     public void ShippedScenery_HoldsOnlyDrawnMeshes_NoColliderBodyOrBehaviourThatPlays()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
 
         foreach (var level in ShippedLevels())
         {
@@ -53,7 +53,7 @@ public class SceneryTests
     [Fact]
     public void ShippedLevels_PhysicsGround_IsTheSameBox_DrawnByTheLandAroundIt()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
 
         foreach (var level in ShippedLevels())
         {
@@ -76,7 +76,7 @@ public class SceneryTests
     [Fact]
     public void EveryKindOfLevel_HasTwoKindsOfPropOrMore_OfItsOwn()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var levels = ShippedLevels();
         static HashSet<string> Looks(Level level) =>
             PropsOf(level).Select(r => $"{r.SharedMesh?.AssetPath ?? r.Primitive.ToString()} in {r.SharedMaterial?.AssetPath}").ToHashSet();
@@ -99,7 +99,7 @@ public class SceneryTests
     [Fact]
     public void ShippedScenery_StaysWithinADrawBudget_OfSharedMaterialsAndFewTriangles()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
 
         foreach (var level in ShippedLevels())
         {
@@ -117,7 +117,7 @@ public class SceneryTests
     [Fact]
     public void ShippedSceneryMeshes_WindTheirFrontFacesClockwiseSeenFromOutside()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         var meshes = ShippedLevels().SelectMany(PropsOf).Select(r => r.SharedMesh).OfType<Mesh>().Distinct().ToArray();
         Assert.NotEmpty(meshes);
 

@@ -17,7 +17,7 @@ public class ScreenFitTests
     [InlineData("Scenes/StateDriven")]
     public void ShippedScene_OnA1080x2340Screen_StartsWithTheWidenedView(string scene)
     {
-        using var game = new GameHost(width: 1080, height: 2340, withAssets: true);
+        using var game = new TestHost(width: 1080, height: 2340, assetsPath: GameAssets.Folder);
         Assert.True(game.Host.LoadScene(scene));
         game.Host.Run(2);
 
@@ -99,7 +99,7 @@ public class ScreenFitTests
 
     static int[] LevelTableRows()
     {
-        using var game = new GameHost(withAssets: true);
+        using var game = new TestHost(assetsPath: GameAssets.Folder);
         return Enumerable.Range(0, LevelTable.Load("Main")!.GetMaxStageCount()).ToArray();
     }
 

@@ -7,7 +7,7 @@ namespace Game.Tests.Ragdoll;
 /// <summary>The authoring commands "SetComponent" and "SetPose" on a small code-built body.</summary>
 public class ActiveRagdollAuthoringTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly TestHost host = new();
     readonly TestBody body = new();
 
     public void Dispose() => host.Dispose();

@@ -6,7 +6,7 @@ namespace Game.Tests.Ragdoll;
 /// <summary>The play-time set-up of a ragdoll authored from the small code-built body.</summary>
 public class ActiveRagdollInitializeTests : IDisposable
 {
-    readonly GameHost host = new();
+    readonly TestHost host = new();
     readonly TestBody body = new TestBody().Author();
 
     public void Dispose() => host.Dispose();

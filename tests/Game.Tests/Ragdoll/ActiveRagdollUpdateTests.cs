@@ -12,7 +12,7 @@ public class ActiveRagdollUpdateTests : IDisposable
 {
     const float Dt = 0.02f;
 
-    readonly GameHost host = new(frameTime: Dt);
+    readonly TestHost host = new(frameTime: Dt);
     readonly TestBody body;
 
     public ActiveRagdollUpdateTests()

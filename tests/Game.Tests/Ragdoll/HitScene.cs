@@ -23,7 +23,7 @@ sealed class HitScene : IDisposable
         Body.Ragdoll.Initialize();
     }
 
-    public GameHost Host { get; } = new(frameTime: 0.02f);
+    public TestHost Host { get; } = new(frameTime: 0.02f);
 
     public TestBody Body { get; }
 

@@ -50,7 +50,7 @@ sealed class ShootScene : IDisposable
 
     public PlayScene Play { get; }
 
-    public GameHost Host => Play.Host;
+    public TestHost Host => Play.Host;
 
     public RopeSolver Solver { get; }
 
@@ -71,7 +71,7 @@ sealed class ShootScene : IDisposable
     public void UseShippedRopeStart()
     {
         foreach (var path in new[] { "Shooting/RopeStart.json", "Shooting/RopeSection.json", "Materials/Rope.json" })
-            Host.WriteAsset(path, File.ReadAllText(Path.Combine(GameHost.GameAssets, path)));
+            Host.WriteAsset(path, File.ReadAllText(Path.Combine(GameAssets.Folder, path)));
         var template = Resources.Load<SceneObject>("Shooting/RopeStart") ?? throw new InvalidOperationException("the shipped rope start did not load");
         Shooter.shotPosPrefab = template.Transform;
     }

@@ -19,7 +19,7 @@ static class KitSetup
     }
 
     /// <summary>Copies the shipped kit templates (made by the author tool) into the host's assets folder.</summary>
-    public static void CopyKitTemplates(GameHost host)
+    public static void CopyKitTemplates(TestHost host)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "Pelmo");
         foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
@@ -27,7 +27,7 @@ static class KitSetup
     }
 
     /// <summary>Writes the key settings file into the host's data folder.</summary>
-    public static void WriteKeySettings(GameHost host, string? adSdkKey = AdSdkKey, string? appToken = AppToken, string? engagementToken = EngagementToken)
+    public static void WriteKeySettings(TestHost host, string? adSdkKey = AdSdkKey, string? appToken = AppToken, string? engagementToken = EngagementToken)
     {
         var folder = host.Host.Runtime.PersistentDataPath;
         Directory.CreateDirectory(folder);

@@ -16,14 +16,14 @@ sealed class PlayScene : IDisposable
 
     public PlayScene(float frameTime = 1f / 60f, int width = 1080, int height = 1920)
     {
-        Host = new GameHost(frameTime, width: width, height: height);
+        Host = new TestHost(frameTime, width: width, height: height);
         Host.WriteAsset("Scenes/Play.json", Scene);
         Assert.True(Host.Host.LoadScene("Scenes/Play"), string.Join("\n", Host.Messages(LogLevel.Error)));
         Camera = EngineObject.FindObjectOfType<Camera>()!;
         Input = EngineObject.FindObjectOfType<global::InputManager>()!;
     }
 
-    public GameHost Host { get; }
+    public TestHost Host { get; }
 
     public Camera Camera { get; }
 

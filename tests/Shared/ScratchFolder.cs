@@ -1,11 +1,11 @@
-namespace Engine.Tests;
+namespace Tests.Shared;
 
 /// <summary>A fresh folder under the temp path for one test, deleted with everything in it afterwards.</summary>
-sealed class ScratchFolder : IDisposable
+public sealed class ScratchFolder : IDisposable
 {
     public ScratchFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tests-scratch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
