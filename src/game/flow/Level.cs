@@ -26,7 +26,7 @@ public class Level : Behaviour
     public InputManager? inputManager;
 
     /// <summary>Hands the level its camera and pointer state, and the player its level.</summary>
-    public void Init(Camera cam, InputManager im)
+    public void Init(Camera? cam, InputManager? im)
     {
         mainCam = cam;
         inputManager = im;
