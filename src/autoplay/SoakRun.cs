@@ -45,6 +45,7 @@ public sealed partial class SoakRun : IDisposable
             throw new InvalidOperationException($"the scene '{Scene}' did not load");
         main = EngineObject.FindObjectOfType<Main>() ?? throw new InvalidOperationException($"the scene '{Scene}' has no Main");
         main.Progress.StartAt(rows - 1);
+        main.LevelStarted += level => startedLevel = level;
         // Every row's template once, so the resource cache is full before memory is measured.
         for (int row = 0; row < rows; row++)
             table.LoadPrefab(row);

@@ -72,7 +72,11 @@ public partial class Main : Behaviour
         if (level.Completed)
             PlayEvents.RaiseLevelWon(level);
         else if (level.Dead)
+        {
             PlayEvents.RaiseLevelRetried(level);
+            level.Won -= OnLevelWon;
+            RaiseLevelEnded(level, LevelEnd.Retried);
+        }
         if (level.Completed)
         {
             DisplayResultUI(VictoryImage, VictoryImageSeconds);
@@ -112,6 +116,8 @@ public partial class Main : Behaviour
         }
         HideMessage();
         SetStage();
+        level.Won += OnLevelWon;
+        RaiseLevelStarted(level);
     }
 
     // The first active level placed under Main that can be played; one that lacks a part is reported and removed.
