@@ -18,8 +18,11 @@ public sealed class LevelHud : Behaviour
 
     Level? shownLevel;
     string? hintText;
+    // The shown level is over: its hint is hidden.
     bool ended;
-    // Set when the loop starts or ends a level; the late update then shows it, once the frame's other steps are done.
+    // A level started: its number and hint are read again.
+    bool read = true;
+    // Something changed; the late update shows it, once the frame's other steps are done.
     bool due = true;
     bool listening;
 
@@ -30,6 +33,7 @@ public sealed class LevelHud : Behaviour
             return;
         // The loop may have started before this and loaded its first level already.
         shownLevel = main.level.Exists() ? main.level : null;
+        ended = shownLevel is { Completed: true };
         main.LevelStarted += OnLevelStarted;
         main.LevelEnded += OnLevelEnded;
         listening = true;
@@ -48,6 +52,7 @@ public sealed class LevelHud : Behaviour
     {
         shownLevel = level;
         ended = false;
+        read = true;
         due = true;
     }
 
@@ -67,8 +72,9 @@ public sealed class LevelHud : Behaviour
         record ??= FindObjectOfType<PlayRecord>();
         var loop = main.Exists() ? main : null;
         var level = shownLevel.Exists() ? shownLevel : null;
-        if (!ended)
+        if (read)
         {
+            read = false;
             ShowNumber(Number(loop));
             hintText = level is null || (record.Exists() && record.HasWon(LevelKind.Of(level))) ? null : LevelHints.For(LevelKind.Of(level));
             if (hint.Exists())
