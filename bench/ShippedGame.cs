@@ -7,7 +7,6 @@ namespace Bench;
 static class ShippedGame
 {
     public const string Scene = "Scenes/Game";
-    const string LevelIndexKey = "levelIndex";
 
     /// <summary>The row count of the shipped level table, read from its stored file.</summary>
     public static int TableRows()
@@ -17,13 +16,14 @@ static class ShippedGame
         return doc.RootElement.GetProperty("fields").GetProperty("_levelMetaDataList").GetArrayLength();
     }
 
-    /// <summary>Stores the row as the saved index, so the game loop starts there, and loads the scene.</summary>
+    /// <summary>Loads the scene and has its game loop start on the row.</summary>
     public static void Start(Runtime runtime, int row)
     {
         runtime.MakeCurrent();
-        runtime.Store.SetInt(LevelIndexKey, row);
         if (!runtime.Scenes.LoadNow(Scene))
             throw new InvalidOperationException($"the scene '{Scene}' did not load");
+        var main = EngineObject.FindObjectOfType<Main>() ?? throw new InvalidOperationException($"the scene '{Scene}' has no Main");
+        main.Progress.StartAt(row);
     }
 
     /// <summary>The name of the level the game loop plays now.</summary>

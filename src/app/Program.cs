@@ -9,8 +9,6 @@ namespace App;
 internal static class Program
 {
     const string GameScene = "Scenes/Game";
-    // The key the game loop reads its starting row from.
-    const string LevelIndexKey = "levelIndex";
     const string CursorSettingPath = "CursorSetting";
     // The cursor overlay's display mode that shows the hand in every frame.
     const int AlwaysShown = 0;
@@ -169,7 +167,7 @@ internal static class Program
             Console.Error.WriteLine($"ragtoss: the scene {scene} cannot be loaded (the errors above say why)");
             return false;
         }
-        return CheckTable() && StartRow(runtime, options.Level);
+        return CheckTable() && StartRow(options.Level);
     }
 
     /// <summary>Refuses to start a game loop whose level table has no row that loads: it could only show a message.</summary>
@@ -183,12 +181,13 @@ internal static class Program
         return false;
     }
 
-    /// <summary>Stores the row to start at, before the game loop reads it in its first frame.</summary>
-    static bool StartRow(Runtime runtime, int? row)
+    /// <summary>Gives the game loop the row to start at, before it starts in the first frame.</summary>
+    static bool StartRow(int? row)
     {
         if (row is not { } index)
             return true;
-        var table = EngineObject.FindObjectOfType<Main>()?.levelTable;
+        var main = EngineObject.FindObjectOfType<Main>();
+        var table = main?.levelTable;
         if (table is null)
         {
             Console.Error.WriteLine($"ragtoss: --level {index}: the scene has no game loop with a level table");
@@ -200,7 +199,7 @@ internal static class Program
             Console.Error.WriteLine($"ragtoss: --level {index}: the level table has {rows} rows (0 to {rows - 1})");
             return false;
         }
-        runtime.Store.SetInt(LevelIndexKey, index);
+        main!.Progress.StartAt(index);
         return true;
     }
 

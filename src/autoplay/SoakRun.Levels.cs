@@ -7,17 +7,18 @@ public sealed partial class SoakRun
     readonly int rows;
     readonly HashSet<int> visited = new();
     readonly StringBuilder sequence = new();
-    Level? lastLevel;
+    // The level the loop started in the frame just run; handled between frames, as the noise is.
+    Level? startedLevel;
     int lastRow = -1;
     int levelsLoaded;
 
     // Notes each newly loaded level; after a pass over the rows advancing reaches, sends the game to the last row.
     void FollowLevels()
     {
-        var level = main.level;
-        if (level is null || level == lastLevel || !level.Exists())
+        var level = startedLevel;
+        if (level is null || !level.Exists())
             return;
-        lastLevel = level;
+        startedLevel = null;
         int row = main.levelTable!.GetActualLevelIndex(main.levelIndex);
         levelsLoaded++;
         visited.Add(row);

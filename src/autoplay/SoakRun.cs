@@ -9,7 +9,6 @@ using System.Numerics;
 public sealed partial class SoakRun : IDisposable
 {
     const string Scene = "Scenes/Game";
-    const string LevelIndexKey = "levelIndex";
     const float FrameTime = 1f / 60f;
     // Frames a hostile pointer's aftermath may still log refusals once the finger is up and the hand empty again.
     const int HostileGrace = 30;
@@ -42,10 +41,11 @@ public sealed partial class SoakRun : IDisposable
         host.Runtime.MakeCurrent();
         var table = APP.Scripts.Common.LevelTable.Load("Main") ?? throw new InvalidOperationException("the level table 'Main' did not load");
         rows = table.GetMaxStageCount();
-        host.Runtime.Store.SetInt(LevelIndexKey, rows - 1);
         if (!host.LoadScene(Scene))
             throw new InvalidOperationException($"the scene '{Scene}' did not load");
         main = EngineObject.FindObjectOfType<Main>() ?? throw new InvalidOperationException($"the scene '{Scene}' has no Main");
+        main.Progress.StartAt(rows - 1);
+        main.LevelStarted += level => startedLevel = level;
         // Every row's template once, so the resource cache is full before memory is measured.
         for (int row = 0; row < rows; row++)
             table.LoadPrefab(row);

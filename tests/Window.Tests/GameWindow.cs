@@ -18,8 +18,8 @@ sealed class GameWindow : IDisposable
         Host.FixedFrameTime = 1f / 60f;
         Host.Runtime.MakeCurrent();
         Host.Runtime.Screen.SetSafeInsets(topInset, bottomInset);
-        Host.Runtime.Store.SetInt("levelIndex", row);
         Assert.True(Host.Runtime.Scenes.LoadNow("Scenes/Game"), "the game scene did not load");
+        EngineObject.FindObjectOfType<Main>()!.Progress.StartAt(row);
     }
 
     public WindowHost Host { get; }

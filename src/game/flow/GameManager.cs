@@ -63,21 +63,13 @@ public partial class GameManager : Behaviour
     // The stage's row, or the next one that loads (the stage moves on to it); none when no row loads.
     Level? FirstLoadable(LevelTable table)
     {
-        int count = table.GetMaxStageCount();
-        for (int tried = 0; tried < count; tried++)
+        var template = table.FirstLoadable(stageIndex, table.LoadPrefab, out int row);
+        if (template is not null && row != stageIndex)
         {
-            int row = (table.GetActualLevelIndex(stageIndex) + tried) % count;
-            if (table.LoadPrefab(tried == 0 ? stageIndex : row) is { } template)
-            {
-                if (tried > 0)
-                {
-                    Log.Warning($"GameManager: stage {stageIndex} of {table.FileName} cannot be loaded; playing row {row}");
-                    stageIndex = row;
-                }
-                return template;
-            }
+            Log.Warning($"GameManager: stage {stageIndex} of {table.FileName} cannot be loaded; playing row {row}");
+            stageIndex = row;
         }
-        return null;
+        return template;
     }
 
     void GameOnPlayState() => OnAction(State.PLAY, null);

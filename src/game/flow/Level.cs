@@ -25,8 +25,11 @@ public class Level : Behaviour
     public Camera? mainCam;
     public InputManager? inputManager;
 
+    /// <summary>Raised once, when the level is first marked won.</summary>
+    public event Action<Level>? Won;
+
     /// <summary>Hands the level its camera and pointer state, and the player its level.</summary>
-    public void Init(Camera cam, InputManager im)
+    public void Init(Camera? cam, InputManager? im)
     {
         mainCam = cam;
         inputManager = im;
@@ -34,7 +37,13 @@ public class Level : Behaviour
     }
 
     /// <summary>Marks the level won.</summary>
-    public void Complete() => Completed = true;
+    public void Complete()
+    {
+        if (Completed)
+            return;
+        Completed = true;
+        Won?.Invoke(this);
+    }
 
     /// <summary>Marks the level to be reset.</summary>
     public void Death() => Dead = true;

@@ -109,6 +109,29 @@ public class LevelTable : DataAsset
         return ResourceLoader.IsValidPath(path, out _) ? Resources.Load<Level>(path) : null;
     }
 
+    /// <summary>
+    /// The template <paramref name="load"/> gives for the row <paramref name="levelIndex"/> falls on, or else for the first
+    /// row after it (round the table's end) it gives one for; <paramref name="index"/> is then that row, or the index itself
+    /// when its own row loaded. Each row that gives none is handed to <paramref name="skipped"/>. Null when none loads.
+    /// </summary>
+    public Level? FirstLoadable(int levelIndex, Func<int, Level?> load, out int index, Action<int>? skipped = null)
+    {
+        int count = Entries.Length;
+        for (int tried = 0; tried < count; tried++)
+        {
+            // From the row, not the index: an index near the int limit must not overflow.
+            int at = tried == 0 ? levelIndex : (GetActualLevelIndex(levelIndex) + tried) % count;
+            if (load(at) is { } template)
+            {
+                index = at;
+                return template;
+            }
+            skipped?.Invoke(at);
+        }
+        index = levelIndex;
+        return null;
+    }
+
     /// <summary>True when some row's template loads and can be played; false, with each row's fault reported, when none can.</summary>
     public bool HasLoadableRow()
     {

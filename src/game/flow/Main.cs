@@ -20,7 +20,6 @@ public partial class Main : Behaviour
     public SceneSetting? sceneSetting;
     public Level? level;
     public int levelIndex;
-    const string levelIndexKey = "levelIndex";
 
     const float VictoryImageSeconds = 3f;
     const float ResultWaitSeconds = 1.5f;
@@ -28,10 +27,12 @@ public partial class Main : Behaviour
     // Set by a retry while no level could be loaded: the loop tries the table again.
     bool retryWithoutLevel;
 
+    /// <summary>Where the loop starts and what it saves; give it a start row before the loop starts.</summary>
+    public LevelProgress Progress { get; } = new();
+
     public override void Start()
     {
-        levelIndex = SavedIndex();
-        WrapIntoTable();
+        levelIndex = Progress.StartingRow(levelTable);
         retryButton?.OnClick.AddListener(LevelReset);
         StartCoroutine(CoGameLoop());
     }
@@ -71,7 +72,11 @@ public partial class Main : Behaviour
         if (level.Completed)
             PlayEvents.RaiseLevelWon(level);
         else if (level.Dead)
+        {
             PlayEvents.RaiseLevelRetried(level);
+            level.Won -= OnLevelWon;
+            RaiseLevelEnded(level, LevelEnd.Retried);
+        }
         if (level.Completed)
         {
             DisplayResultUI(VictoryImage, VictoryImageSeconds);
@@ -79,13 +84,10 @@ public partial class Main : Behaviour
             if (levelIndex >= count)
                 yield break;
             yield return new WaitForSeconds(ResultWaitSeconds);
-            levelIndex++;
-            // Against the row count minus one: advancing never lands on the last row.
-            if (levelIndex >= count - 1)
-                levelIndex = 0;
+            levelIndex = LevelProgress.RowAfterWin(levelIndex, count);
             sceneSetting?.ChangeColor(levelIndex);
         }
-        SaveIndex();
+        Progress.Save(levelIndex);
     }
 
     void LoadLevel()
@@ -114,6 +116,8 @@ public partial class Main : Behaviour
         }
         HideMessage();
         SetStage();
+        level.Won += OnLevelWon;
+        RaiseLevelStarted(level);
     }
 
     // The first active level placed under Main that can be played; one that lacks a part is reported and removed.
@@ -139,61 +143,11 @@ public partial class Main : Behaviour
             Log.Error(levelTable is null ? $"Main '{Name}' has no level table" : $"the level table '{levelTable.Name}' has no rows");
             return null;
         }
-        for (int tried = 0; tried < count; tried++)
-        {
-            // From the row, not the index: a saved index near the int limit must not overflow.
-            int index = tried == 0 ? levelIndex : (levelTable.GetActualLevelIndex(levelIndex) + tried) % count;
-            var template = levelTable.LoadPlayable(index);
-            if (template is not null)
-            {
-                // Progress goes on from the row actually played.
-                if (tried > 0)
-                    levelIndex = index;
-                return Instantiate(template, Transform);
-            }
-            var row = levelTable.GetActualLevelIndex(index);
-            Log.Error($"{levelTable.FileName} level row {row} ('{levelTable.GetRow(index).loadPath}') cannot be loaded; trying the next row");
-        }
-        return null;
+        var template = LevelProgress.PlayableFrom(levelTable, ref levelIndex);
+        return template is null ? null : Instantiate(template, Transform);
     }
 
-    void SetStage()
-    {
-        var lv = level!;
-        lv.mainCam = cam;
-        lv.inputManager = inputmanager;
-        lv.Player.level = lv;
-    }
-
-    // A negative index names no row: it can only come from a damaged or edited store.
-    static int SavedIndex()
-    {
-        var store = KeyValueStore.Shared;
-        int saved = store.GetInt(levelIndexKey, 0);
-        if (saved >= 0)
-            return saved;
-        Log.Warning($"{store.FilePath}: \"{levelIndexKey}\" holds {saved}, which names no level row; starting at row 0");
-        return 0;
-    }
-
-    // A table shortened by an update would leave a saved index past its end, where winning never moves on.
-    void WrapIntoTable()
-    {
-        int count = StageCount;
-        if (count == 0 || levelIndex < count)
-            return;
-        int row = levelIndex % count;
-        Log.Warning($"{KeyValueStore.Shared.FilePath}: \"{levelIndexKey}\" holds {levelIndex}, past the {count} rows of {levelTable!.FileName}; playing row {row} and saving it");
-        levelIndex = row;
-        SaveIndex();
-    }
-
-    void SaveIndex()
-    {
-        var store = KeyValueStore.Shared;
-        store.SetInt(levelIndexKey, levelIndex);
-        store.Save();
-    }
+    void SetStage() => level!.Init(cam, inputmanager);
 
     int StageCount => levelTable?.GetMaxStageCount() ?? 0;
 

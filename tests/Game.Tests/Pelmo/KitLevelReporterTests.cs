@@ -7,14 +7,19 @@ namespace Game.Tests.Pelmo;
 
 public class KitLevelReporterTests
 {
-    /// <summary>The game loop over a table of bare levels (a player with a hand and one ragdoll), with the kit and the reporter.</summary>
+    /// <summary>
+    /// The game loop over a table of bare levels (a player with a hand and one ragdoll), with the kit and the reporter;
+    /// a reporter made first hears the loop's first level start, one made after it finds the level loaded.
+    /// </summary>
     sealed class Fixture : IDisposable
     {
         public readonly TestHost Host = new();
         public readonly Main Main;
 
-        public Fixture(int rows)
+        public Fixture(int rows, bool reporterFirst = false)
         {
+            if (reporterFirst)
+                new SceneObject("Reporter").AddComponent<KitLevelReporter>();
             KitSetup.CopyKitTemplates(Host);
             var table = new LevelTable();
             table.SetRows(Enumerable.Range(0, rows).Select(i => new LevelMetaData { loadPath = "Levels/Level" + i }));
@@ -33,7 +38,8 @@ public class KitLevelReporterTests
             Main.levelTable = table;
             mainObject.SetActive(true);
             new SceneObject("Launcher").AddComponent<CpiTestKitLauncher>();
-            new SceneObject("Reporter").AddComponent<KitLevelReporter>();
+            if (!reporterFirst)
+                new SceneObject("Reporter").AddComponent<KitLevelReporter>();
         }
 
         static SceneObject BareLevel(string name)
@@ -66,10 +72,12 @@ public class KitLevelReporterTests
         public void Dispose() => Host.Dispose();
     }
 
-    [Fact]
-    public void GameLoop_LevelsWonAndRetried_ReachTheKitAsStartsAndEnds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GameLoop_LevelsWonAndRetried_ReachTheKitAsStartsAndEnds(bool reporterFirst)
     {
-        using var f = new Fixture(rows: 3);
+        using var f = new Fixture(rows: 3, reporterFirst);
         f.Host.Run(5);
         var kit = EngineObject.FindObjectOfType<CpiTestKit>()!;
         kit.adjustWrapper!.adKeys = new LengthKeys();

@@ -65,8 +65,8 @@ sealed class PlayedRow : IDisposable
         Host = new HeadlessHost(new RuntimeOptions { DataPath = data, LogToConsole = false, Seed = 3, ScreenWidth = width, ScreenHeight = height });
         Host.Runtime.MakeCurrent();
         Host.Runtime.Screen.SetSafeInsets(topInset, bottomInset);
-        Host.Runtime.Store.SetInt("levelIndex", row);
         Assert.True(Host.LoadScene("Scenes/Game"));
+        EngineObject.FindObjectOfType<Main>()!.Progress.StartAt(row);
         Host.Run(30);
         Level = EngineObject.FindObjectOfType<Main>()!.level!;
     }

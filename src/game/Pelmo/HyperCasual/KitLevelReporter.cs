@@ -7,22 +7,48 @@ using Pelmo.HyperCasual;
 /// </summary>
 public class KitLevelReporter : Behaviour
 {
-    /// <summary>The game loop to watch; the scene's first one when not set.</summary>
+    /// <summary>The game loop to follow; the scene's first one when not set.</summary>
     public Main? main;
 
+    // Started by the loop and not reported yet: reports wait for the frame's late update, when the kit has counted
+    // the frame's play time (and, in the first frame, has been brought in).
+    Level? started;
     Level? reported;
     bool reportedWon;
+    bool listening;
 
-    public override void LateUpdate()
+    public override void Start()
     {
         main ??= FindObjectOfType<Main>();
         if (!main.Exists())
             return;
-        // The won level stays until the loop loads the next one, so its completion is seen here first.
-        if (reported.Exists() && reported.Completed)
+        // The loop may have started before this and loaded its first level already.
+        if (main.level.Exists())
+            started = main.level;
+        main.LevelStarted += OnLevelStarted;
+        main.LevelEnded += OnLevelEnded;
+        listening = true;
+    }
+
+    public override void OnDestroy()
+    {
+        if (!listening || main is null)
+            return;
+        main.LevelStarted -= OnLevelStarted;
+        main.LevelEnded -= OnLevelEnded;
+    }
+
+    void OnLevelStarted(Level level) => started = level;
+
+    void OnLevelEnded(Level level, LevelEnd end)
+    {
+        if (end == LevelEnd.Won && level == reported)
             reportedWon = true;
-        var level = main.level;
-        if (!level.Exists() || level == reported)
+    }
+
+    public override void LateUpdate()
+    {
+        if (!started.Exists() || !main.Exists())
             return;
         var kit = FindObjectOfType<CpiTestKit>();
         if (kit is null)
@@ -30,7 +56,9 @@ public class KitLevelReporter : Behaviour
         if (reported is not null && reportedWon)
             kit.OnLevelEnd(justLooped: main.levelIndex == 0);
         kit.OnLevelStart();
-        reported = level;
-        reportedWon = false;
+        reported = started;
+        // Won before it could be reported: its end still counts when the next level comes.
+        reportedWon = started.Completed;
+        started = null;
     }
 }

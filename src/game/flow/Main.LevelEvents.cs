@@ -1,0 +1,30 @@
+public partial class Main
+{
+    /// <summary>A level was loaded and handed its camera and input; <see cref="levelIndex"/> is its row.</summary>
+    public event Action<Level>? LevelStarted;
+
+    /// <summary>
+    /// The level now played is over, once per level: won the moment it is marked won (its victory still to show), or
+    /// retried when it starts over. A level that is won after all while it waits to start over counts as won.
+    /// </summary>
+    public event Action<Level, LevelEnd>? LevelEnded;
+
+    void OnLevelWon(Level won)
+    {
+        won.Won -= OnLevelWon;
+        RaiseLevelEnded(won, LevelEnd.Won);
+    }
+
+    // A listener's fault is logged and stays there: the level's step that raised the event goes on.
+    void RaiseLevelStarted(Level started)
+    {
+        try { LevelStarted?.Invoke(started); }
+        catch (Exception e) { Log.Exception(e, nameof(Main)); }
+    }
+
+    void RaiseLevelEnded(Level ended, LevelEnd end)
+    {
+        try { LevelEnded?.Invoke(ended, end); }
+        catch (Exception e) { Log.Exception(e, nameof(Main)); }
+    }
+}
