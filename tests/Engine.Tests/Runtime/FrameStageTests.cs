@@ -30,9 +30,9 @@ public class FrameStageTests
         Assert.Equal(2, timings.Runs(FrameStage.Physics));
         Assert.Equal(2, timings.Runs(FrameStage.BodyTweens));
         Assert.Equal(1, timings.Runs(FrameStage.Tweens));
-        // No rope, particles or window renderer in this runtime: their stages have no entry.
+        // No rope, emitters or window renderer in this runtime: their stages have no entry.
         Assert.False(timings.Ran(FrameStage.Rope));
-        Assert.False(timings.Ran(FrameStage.Particles));
+        Assert.False(timings.Ran(FrameStage.Emitters));
         Assert.False(timings.Ran(FrameStage.Render));
     }
 
@@ -59,14 +59,14 @@ public class FrameStageTests
     public void SystemMadeByATweenCallback_JoinsFromTheNextFrame()
     {
         using var host = new TestHost();
-        Tweens.DelayedCall(0f, () => host.Runtime.GetSystem<ParticleRegistry>());
+        Tweens.DelayedCall(0f, () => host.Runtime.GetSystem<SdkDispatcher>());
 
         host.Step();
-        Assert.NotNull(host.Runtime.FindSystem<ParticleRegistry>());
-        Assert.False(host.Runtime.StageTimings.Ran(FrameStage.Particles));
+        Assert.NotNull(host.Runtime.FindSystem<SdkDispatcher>());
+        Assert.False(host.Runtime.StageTimings.Ran(FrameStage.SdkCallbacks));
 
         host.Step();
-        Assert.True(host.Runtime.StageTimings.Ran(FrameStage.Particles));
+        Assert.True(host.Runtime.StageTimings.Ran(FrameStage.SdkCallbacks));
     }
 
     [Fact]

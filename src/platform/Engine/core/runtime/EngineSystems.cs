@@ -46,7 +46,7 @@ internal sealed class EngineSystems(Runtime runtime)
     internal PhysicsWorld? Physics => Find<PhysicsWorld>();
     internal RopeSystem? Rope => Find<RopeSystem>();
     internal SdkDispatcher? SdkCallbacks => Find<SdkDispatcher>();
-    internal ParticleRegistry? Particles => Find<ParticleRegistry>();
+    internal ParticleRegistry? Emitters => Find<ParticleRegistry>();
     internal HostRenderer? Renderer => Find<HostRenderer>();
 
     /// <summary>The systems made so far, in the fixed order.</summary>

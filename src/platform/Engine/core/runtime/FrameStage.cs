@@ -27,8 +27,8 @@ public enum FrameStage
     Tweens,
     /// <summary>The SDK stand-ins' callbacks that are due.</summary>
     SdkCallbacks,
-    /// <summary>Particles simulated in game time, from where this frame's tweens put their emitters.</summary>
-    Particles,
+    /// <summary>The emitters' particles simulated in game time, from where this frame's tweens put the emitters.</summary>
+    Emitters,
     /// <summary>Routines waiting for the next frame or for a time.</summary>
     Routines,
     /// <summary>LateUpdate of every behaviour.</summary>

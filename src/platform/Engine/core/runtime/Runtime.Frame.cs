@@ -58,10 +58,10 @@ public sealed partial class Runtime
             }
 
             // 3. Tweens, then what reads where they put things.
-            var (frameTweens, sdkCallbacks, particles) = (systems.Tweens, systems.SdkCallbacks, systems.Particles);
+            var (frameTweens, sdkCallbacks, emitters) = (systems.Tweens, systems.SdkCallbacks, systems.Emitters);
             Run(FrameStage.Tweens, frameTweens, frame, static (tweens, t) => tweens.Update(t));
             Run(FrameStage.SdkCallbacks, sdkCallbacks, frame, static (sdk, t) => sdk.Deliver(t));
-            Run(FrameStage.Particles, particles, frame, static (particles, t) => particles.Simulate(t));
+            Run(FrameStage.Emitters, emitters, frame, static (emitters, t) => emitters.Simulate(t));
 
             // 4. Routines waiting for the next frame or for a time.
             using (StageTimings.Measure(FrameStage.Routines))
