@@ -42,6 +42,7 @@ internal sealed class RopeSystem : EngineSystem
             u.Step(dt);
     }
 
+    /// <summary>Before drawing: publishes the solvers' particle positions and rebuilds the tube meshes from them.</summary>
     internal void RebuildMeshes()
     {
         // Positions written since the last step (by routines) show this frame.
