@@ -24,7 +24,7 @@ sealed class FeelRun : IDisposable
         Row = row;
         bench.Host.Script = script;
         ShippedGame.Start(bench.Runtime, row);
-        probe = bench.Runtime.GetSystem<StepProbe>();
+        probe = new StepProbe(bench.Runtime);
         // Main loads the row in its first frame and the level sets up its player in the same frame.
         if (!bench.Host.RunUntil(() => Current() is { player.hand: not null, player.ragdolls.Length: > 0 }, LoadFrames))
             throw new InvalidOperationException($"row {row}: no level with a hand and a ragdoll after {LoadFrames} frames");
@@ -118,18 +118,22 @@ sealed class FeelRun : IDisposable
 
     static Level? Current() => EngineObject.FindObjectOfType<Main>()?.level;
 
-    /// <summary>Runs after the physics, the rope and every other system in each physics step.</summary>
-    sealed class StepProbe : EngineSystem
+    /// <summary>Runs as the physics world's stage ends in each physics step, once the step's contacts are reported.</summary>
+    sealed class StepProbe
     {
         Exception? failure;
 
         public Action? Step;
 
-        public override int Order => int.MaxValue;
-
-        protected internal override void OnFixedStep()
+        public StepProbe(Runtime runtime) => runtime.StageTimings.StageEnded += stage =>
         {
-            // The runtime logs a system's exception and goes on; a harness must stop on its own fault instead.
+            if (stage == FrameStage.Physics)
+                Run();
+        };
+
+        void Run()
+        {
+            // Kept until the frame ends, so the harness stops on its own fault with the frame whole.
             if (failure is not null)
                 return;
             try

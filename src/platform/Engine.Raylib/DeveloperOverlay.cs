@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>The developer overlay: F1 shows frame rate and timings, F2 draws colliders and joints.</summary>
+/// <summary>The developer overlay: F1 shows frame rate and timings (each stage of the frame), F2 draws colliders and joints.</summary>
 internal sealed class DeveloperOverlay
 {
     public bool ShowStats { get; set; }
@@ -29,24 +29,51 @@ internal sealed class DeveloperOverlay
         if (!ShowStats)
             return;
         var physics = renderer.Runtime.FindSystem<PhysicsWorld>();
-        string[] lines =
+        List<string> lines =
         [
             $"{Rl.GetFPS()} fps  {renderer.Quality.Name} quality{(renderer.Instancing ? "" : ", no instancing")}",
             $"work {FrameMilliseconds:0.00} ms: update {FrameMilliseconds - renderer.DrawMilliseconds:0.00}, draw {renderer.DrawMilliseconds:0.00}",
             $"  (draw includes the swap, {renderer.SwapMilliseconds:0.00})",
             $"draw calls {renderer.SceneDrawCalls} + {renderer.ShadowDrawCalls} shadow ({renderer.SceneParts} parts)",
             $"physics {physics?.LastStepMilliseconds ?? 0:0.00} ms ({physics?.BodyCount ?? 0} bodies)",
+            "stages, ms:",
+            .. StageLines(renderer.Runtime.StageTimings),
             camera is null ? "no camera" : $"camera fov {camera.FieldOfView:0}",
             "F2 physics shapes",
         ];
         int y = 8;
-        Rl.DrawRectangle(4, 4, 380, lines.Length * 20 + 8, new Raylib_cs.Color(0, 0, 0, 160));
         var font = renderer.Fonts.For(18);
+        // As wide as the widest line: the stage lines run longer than the rest.
+        float width = 380f;
+        foreach (var line in lines)
+            width = MathF.Max(width, font.Measure(line, font.DrawnSize(18), 1) + 12f);
+        Rl.DrawRectangle(4, 4, (int)MathF.Ceiling(width), lines.Count * 20 + 8, new Raylib_cs.Color(0, 0, 0, 160));
         foreach (var line in lines)
         {
             font.Draw(font.Font, line, new Vector2(10, y), font.DrawnSize(18), 1, Raylib_cs.Color.RayWhite);
             y += 20;
         }
+    }
+
+    /// <summary>The last frame's stages that ran, in frame order, a few to a line.</summary>
+    static IEnumerable<string> StageLines(StageTimings timings)
+    {
+        const int PerLine = 3;
+        var line = new System.Text.StringBuilder("  ");
+        int onLine = 0;
+        foreach (var stage in StageTimings.InFrameOrder)
+        {
+            if (!timings.Ran(stage))
+                continue;
+            line.Append($"{stage} {timings.Milliseconds(stage):0.00}  ");
+            if (++onLine < PerLine)
+                continue;
+            yield return line.ToString().TrimEnd();
+            line.Clear().Append("  ");
+            onLine = 0;
+        }
+        if (onLine > 0)
+            yield return line.ToString().TrimEnd();
     }
 
     /// <summary>Wireframes of every collider and a line per joint (inside the 3D pass).</summary>

@@ -10,7 +10,7 @@ namespace Engine.Raylib;
 /// Draws the runtime's frame in the render stage: the sun's shadow map, the sky, the 3D scene through the main
 /// camera in batches, the UI canvases in sorting order, then the developer overlay; then shows it.
 /// </summary>
-internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
+internal sealed partial class RaylibRenderer : HostRenderer, IDisposable
 {
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
@@ -18,9 +18,6 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
     EdgeSmoothing? edges;
     readonly UiFonts fonts = new();
     readonly List<Renderer> transparent = new();
-
-    /// <summary>Last in the render stage: after the UI layout and the rope meshes.</summary>
-    public override int Order => 1000;
 
     /// <summary>A path to write the next drawn frame to, as PNG; cleared once written.</summary>
     public string? ScreenshotPath { get; set; }
@@ -42,7 +39,7 @@ internal sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     internal DeveloperOverlay Overlay { get; } = new();
 
-    protected internal override void OnRender()
+    protected internal override void Render(StageTime time)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureResources();

@@ -1,18 +1,14 @@
 using System.Collections;
+using Engine.Physics;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Tests.RuntimeLoop;
 
 public class FrameOrderTests
 {
-    /// <summary>Notes every stage hook it gets, as "sys.Stage".</summary>
-    sealed class StageRecorder : EngineSystem
-    {
-        protected internal override void OnFrameStart() => Recorder.Note("sys.FrameStart");
-        protected internal override void OnFixedStep() => Recorder.Note("sys.FixedStep");
-        protected internal override void OnAfterUpdate() => Recorder.Note("sys.AfterUpdate");
-        protected internal override void OnRender() => Recorder.Note("sys.Render");
-        protected internal override void OnFrameEnd() => Recorder.Note("sys.FrameEnd");
-    }
+    /// <summary>Notes every stage of the frame as it ends, as "stage.Name".</summary>
+    static void NoteStages(Runtime runtime) => runtime.StageTimings.StageEnded += stage => Recorder.Note($"stage.{stage}");
 
     sealed class RoutineHost : Behaviour
     {
@@ -48,7 +44,11 @@ public class FrameOrderTests
     {
         using var host = new TestHost(frameTime: 0.04f);
         host.Runtime.Clock.FixedDeltaTime = 0.02f;
-        host.Runtime.GetSystem<StageRecorder>();
+        // One system for each run of system stages: frame start, physics step, after Update, before drawing.
+        host.Runtime.GetSystem<UiRegistry>();
+        host.Runtime.GetSystem<PhysicsWorld>();
+        host.Runtime.GetSystem<TweenSystem>();
+        NoteStages(host.Runtime);
         var a = new SceneObject("a");
         a.AddComponent<Recorder>();
         var routines = new SceneObject("routines").AddComponent<RoutineHost>();
@@ -62,17 +62,18 @@ public class FrameOrderTests
         Assert.Equal(
             [
                 "routine.Begin",
-                "sys.FrameStart",
-                "a.FixedUpdate", "sys.FixedStep",
-                "a.FixedUpdate", "sys.FixedStep",
-                "a.Update",
-                "sys.AfterUpdate",
-                "routine.NextFrame",
-                "a.LateUpdate",
-                "sys.Render",
-                "routine.EndOfFrame",
-                "a.OnDisable", "a.OnDestroy",
-                "sys.FrameEnd",
+                "stage.Starts",
+                "stage.Layout",
+                "a.FixedUpdate", "stage.FixedUpdate", "stage.BodyTweens", "stage.Physics",
+                "a.FixedUpdate", "stage.FixedUpdate", "stage.BodyTweens", "stage.Physics",
+                "a.Update", "stage.Update",
+                "stage.Tweens",
+                "routine.NextFrame", "stage.Routines",
+                "a.LateUpdate", "stage.LateUpdate",
+                "stage.DrawLayout",
+                "routine.EndOfFrame", "stage.EndOfFrame",
+                "a.OnDisable", "a.OnDestroy", "stage.Destruction",
+                "stage.SceneLoad",
             ],
             journal);
     }
@@ -81,7 +82,7 @@ public class FrameOrderTests
     public void Tick_FirstFrameOfNewBehaviour_StartsBeforeFirstPhysicsStep()
     {
         using var host = new TestHost(frameTime: 0.04f);
-        host.Runtime.GetSystem<StageRecorder>();
+        host.Runtime.GetSystem<PhysicsWorld>();
         var journal = Recorder.StartJournal();
         new SceneObject("a").AddComponent<Recorder>();
 
@@ -97,14 +98,14 @@ public class FrameOrderTests
     public void GetSystem_SameType_ReturnsOneRegisteredInstance()
     {
         using var host = new TestHost();
-        var first = host.Runtime.GetSystem<StageRecorder>();
+        Assert.Null(host.Runtime.FindSystem<TweenSystem>());
+        var first = host.Runtime.GetSystem<TweenSystem>();
 
-        Assert.Same(first, host.Runtime.GetSystem<StageRecorder>());
-        Assert.Same(first, host.Runtime.FindSystem<StageRecorder>());
+        Assert.Same(first, host.Runtime.GetSystem<TweenSystem>());
+        Assert.Same(first, host.Runtime.FindSystem<TweenSystem>());
         Assert.Same(host.Runtime, first.Runtime);
-        var journal = Recorder.StartJournal();
         host.Step();
-        Assert.Single(journal, line => line == "sys.FrameEnd");
+        Assert.Equal(1, host.Runtime.StageTimings.Runs(FrameStage.Tweens));
     }
 
     // The same failure again on the next frame or step is folded into the first (FailureFloodTests).

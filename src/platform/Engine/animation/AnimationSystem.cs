@@ -14,9 +14,10 @@ internal sealed class AnimationSystem : EngineSystem
 
     internal void Remove(Animator animator) => animators.Remove(animator);
 
-    protected internal override void OnFrameStart()
+    /// <summary>Evaluates every enabled animator by the frame's game time.</summary>
+    internal void Update(StageTime frame)
     {
-        float seconds = Runtime.Clock.DeltaTime;
+        float seconds = (float)frame.Delta;
         walk.Clear();
         walk.AddRange(animators);
         foreach (var animator in walk)

@@ -46,7 +46,8 @@ public sealed class AudioSystem : EngineSystem
         return recorder.Recording;
     }
 
-    protected internal override void OnFrameStart() => backend.Update(Runtime.Clock.UnscaledDeltaTime);
+    /// <summary>Steps the playing sources by the frame's real time.</summary>
+    internal void Update(StageTime frame) => backend.Update((float)frame.RealDelta);
 
     protected internal override void OnShutdown() => backend.Shutdown();
 

@@ -13,15 +13,13 @@ public sealed class ParticleRegistry : EngineSystem
 
     internal readonly List<ParticleSystem> systems = new();
 
-    /// <summary>After the other systems of the tween stage, so emitters they move emit from where they are now.</summary>
-    public override int Order => 100;
-
     /// <summary>The enabled systems, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleSystem> Systems => systems;
 
-    protected internal override void OnAfterUpdate()
+    /// <summary>Simulates every enabled system by the frame's game time.</summary>
+    internal void Simulate(StageTime frame)
     {
-        float dt = Runtime.Clock.DeltaTime;
+        float dt = (float)frame.Delta;
         // Reading gravity must not make a physics world for a scene that has none.
         var gravity = Runtime.FindSystem<PhysicsWorld>()?.Gravity ?? DefaultGravity;
         for (int i = 0; i < systems.Count; i++)

@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>True while the solver runs (no world changes then).</summary>
     internal bool Stepping { get; private set; }
 
-    protected internal override void OnFixedStep() => Step(Runtime.Clock.FixedDeltaTime);
+    internal void Step(StageTime step) => Step((float)step.Delta);
 
     /// <summary>Milliseconds the last physics step took (for the developer overlay).</summary>
     public double LastStepMilliseconds { get; private set; }

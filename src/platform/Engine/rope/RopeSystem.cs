@@ -10,9 +10,6 @@ internal sealed class RopeSystem : EngineSystem
     readonly List<RopeCollider> colliders = new();
     readonly List<RopeExtrudedRenderer> renderers = new();
 
-    /// <summary>After the physics world (order 0).</summary>
-    public override int Order => 100;
-
     /// <summary>The rope colliders that particles meet, with their poses of this step.</summary>
     internal IReadOnlyList<RopeCollider> Colliders => colliders;
 
@@ -31,7 +28,7 @@ internal sealed class RopeSystem : EngineSystem
 
     internal void Remove(RopeExtrudedRenderer r) => renderers.Remove(r);
 
-    protected internal override void OnFixedStep() => Step(Runtime.Clock.FixedDeltaTime);
+    internal void Step(StageTime step) => Step((float)step.Delta);
 
     /// <summary>One physics step of dt seconds for every solver.</summary>
     internal void Step(float dt)
@@ -45,7 +42,8 @@ internal sealed class RopeSystem : EngineSystem
             u.Step(dt);
     }
 
-    protected internal override void OnRender()
+    /// <summary>Before drawing: publishes the solvers' particle positions and rebuilds the tube meshes from them.</summary>
+    internal void RebuildMeshes()
     {
         // Positions written since the last step (by routines) show this frame.
         foreach (var u in updaters)

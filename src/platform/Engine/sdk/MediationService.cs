@@ -41,7 +41,7 @@ internal sealed class MediationService : EngineSystem
     }
 
     // Frame start: input of this frame came after an overlay opened in an earlier one.
-    protected internal override void OnFrameStart()
+    internal void CloseDebuggerOnInput()
     {
         if (Debugger.IsOpen && (Input.GetKeyDown(Key.Escape) || Input.PointerPressed))
             Debugger.Close();

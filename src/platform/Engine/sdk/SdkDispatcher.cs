@@ -10,9 +10,10 @@ internal sealed class SdkDispatcher : EngineSystem
     public void Post(double delaySeconds, Action callback, string what) =>
         pending.Add((Runtime.Clock.UnscaledTime + delaySeconds, callback, what));
 
-    protected internal override void OnAfterUpdate()
+    /// <summary>Calls back what is due by the frame's real time.</summary>
+    internal void Deliver(StageTime frame)
     {
-        double now = Runtime.Clock.UnscaledTime;
+        double now = frame.RealTime;
         due.Clear();
         foreach (var item in pending)
             if (item.Due <= now + 1e-9)

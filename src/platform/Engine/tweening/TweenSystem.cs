@@ -13,9 +13,6 @@ public sealed class TweenSystem : EngineSystem
     // The frame whose tween stage has run; tweens made earlier in that frame wait for its stage.
     int stageFrame = -1;
 
-    /// <summary>Before the physics world, so rigid-body moves are set when it steps.</summary>
-    public override int Order => -100;
-
     /// <summary>Tweens that are still to run (sequence members counted with their sequence).</summary>
     public int ActiveCount
     {
@@ -45,32 +42,29 @@ public sealed class TweenSystem : EngineSystem
         tweens.Add(tween);
     }
 
-    protected internal override void OnFixedStep()
+    /// <summary>Advances the rigid-body moves by one physics step, before the physics world steps.</summary>
+    internal void StepBodies(StageTime step)
     {
-        double scaled = Runtime.Clock.FixedDeltaTime;
-        float scale = Runtime.Clock.TimeScale;
-        // A real-time move covers the real time one step stands for.
-        double real = scale > 0f ? scaled / scale : 0.0;
         stepWalk.Clear();
         foreach (var t in tweens)
             if (t is BodyMoveTween body && body.IsActive && body.parent is null)
                 stepWalk.Add(body);
         foreach (var body in stepWalk)
-            body.PhysicsStep(body.IsRealTime ? real : scaled);
+            body.PhysicsStep(body.IsRealTime ? step.RealDelta : step.Delta);
         stepWalk.Clear();
     }
 
-    protected internal override void OnAfterUpdate()
+    /// <summary>Advances every tween by the frame's game or real time.</summary>
+    internal void Update(StageTime frame)
     {
-        var clock = Runtime.Clock;
-        stageFrame = clock.FrameCount;
+        stageFrame = frame.Frame;
         walk.Clear();
         walk.AddRange(tweens);
         foreach (var t in walk)
         {
             if (!t.IsActive || t.parent is not null)
                 continue;
-            double delta = t.IsRealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+            double delta = t.IsRealTime ? frame.RealDelta : frame.Delta;
             if (t.holdFirstAdvance)
             {
                 t.holdFirstAdvance = false;

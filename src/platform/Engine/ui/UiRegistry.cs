@@ -10,9 +10,6 @@ public sealed class UiRegistry : EngineSystem
     internal readonly List<BaseRaycaster> raycasters = new();
     readonly List<Canvas> byOrder = new();
 
-    /// <summary>Before the renderer, which draws in the render stage too.</summary>
-    public override int Order => -100;
-
     /// <summary>The enabled canvases in drawing order: lowest sorting order first, then the order they were enabled in.</summary>
     public IReadOnlyList<Canvas> CanvasesInDrawOrder
     {
@@ -26,10 +23,6 @@ public sealed class UiRegistry : EngineSystem
     }
 
     public IReadOnlyList<BaseRaycaster> Raycasters => raycasters;
-
-    protected internal override void OnFrameStart() => LayoutAll();
-
-    protected internal override void OnRender() => LayoutAll();
 
     /// <summary>Places every rectangle of every canvas for the current screen size.</summary>
     public void LayoutAll()

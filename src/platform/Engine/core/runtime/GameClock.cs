@@ -76,6 +76,12 @@ public sealed class GameClock
     /// <summary>True while a physics step runs.</summary>
     public bool InFixedStep { get; private set; }
 
+    /// <summary>The time value of this frame's stages.</summary>
+    internal StageTime FrameTime => new(deltaTime, unscaledDeltaTime, FrameCount, unscaledTime);
+
+    /// <summary>The time value of a physics step's stages: its length, and the real time that length stands for at the time scale now.</summary>
+    internal StageTime StepTime => new(fixedDeltaTime, timeScale > 0f ? fixedDeltaTime / (double)timeScale : 0.0, FrameCount, unscaledTime);
+
     internal void BeginFrame(float realDelta)
     {
         FrameCount++;

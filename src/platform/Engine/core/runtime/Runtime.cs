@@ -9,8 +9,7 @@ public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] static Runtime? current;
 
-    readonly List<EngineSystem> systems = new();
-    EngineSystem[] systemOrder = [];
+    readonly EngineSystems systems;
     FileLogSink? fileLog;
     readonly DataFolderLock? folderLock;
     readonly Dictionary<string, AppendFile> appendFiles = new();
@@ -52,6 +51,7 @@ public sealed partial class Runtime : IDisposable
         Coroutines = new CoroutineScheduler(this);
         Resources = new ResourceLoader(this, AssetsPath);
         Scenes = new SceneRegistry(this);
+        systems = new EngineSystems(this);
         Version = Options.Version ?? ReadEntryVersion();
         MakeCurrent();
     }
@@ -137,27 +137,14 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Binds this runtime to the calling thread, for the static facades.</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>The engine system of type T, made and registered on first use.</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
-    {
-        foreach (var s in systems)
-            if (s is T found)
-                return found;
-        var made = new T { Runtime = this };
-        systems.Add(made);
-        systemOrder = systems.OrderBy(s => s.Order).ToArray();
-        made.OnRegistered();
-        return made;
-    }
+    /// <summary>The engine system of type T, made in its place of the fixed order on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new() => systems.Get<T>();
 
-    /// <summary>The engine system of type T if one is registered.</summary>
-    public T? FindSystem<T>() where T : EngineSystem
-    {
-        foreach (var s in systems)
-            if (s is T found)
-                return found;
-        return null;
-    }
+    /// <summary>The engine system of type T if one was made.</summary>
+    public T? FindSystem<T>() where T : EngineSystem => systems.Find<T>();
+
+    /// <summary>Milliseconds each stage of the last frame took.</summary>
+    public StageTimings StageTimings { get; } = new();
 
     /// <summary>Pauses or resumes the application: OnApplicationPause reaches every active behaviour that has it.</summary>
     public void SetPaused(bool paused)
@@ -177,7 +164,7 @@ public sealed partial class Runtime : IDisposable
         disposed = true;
         MakeCurrent();
         Scenes.DestroyAll();
-        foreach (var s in systemOrder)
+        foreach (var s in systems.Made)
             RunSystem(s, static x => x.OnShutdown());
         Store.Save();
         fileLog?.Dispose();
@@ -196,8 +183,11 @@ public sealed partial class Runtime : IDisposable
     void RunSystem(EngineSystem system, Action<EngineSystem> stage)
     {
         try { stage(system); }
-        catch (Exception e) { LogHub.Exception(e, $"engine system {system.GetType().Name}"); }
+        catch (Exception e) { LogSystemFailure(system, e); }
     }
+
+    /// <summary>Logs a system's failure; the runtime goes on with the next system.</summary>
+    void LogSystemFailure(EngineSystem system, Exception e) => LogHub.Exception(e, $"engine system {system.GetType().Name}");
 
     static string ReadEntryVersion()
     {
