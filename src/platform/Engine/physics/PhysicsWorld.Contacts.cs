@@ -285,20 +285,7 @@ public sealed partial class PhysicsWorld
             var b = receivers[i];
             if (!b.IsActiveAndEnabled)
                 continue;
-            try
-            {
-                switch (callback)
-                {
-                    case LifecycleCallback.OnCollisionEnter: b.OnCollisionEnter(collision!); break;
-                    case LifecycleCallback.OnCollisionExit: b.OnCollisionExit(collision!); break;
-                    case LifecycleCallback.OnTriggerEnter: b.OnTriggerEnter(other!); break;
-                    case LifecycleCallback.OnTriggerExit: b.OnTriggerExit(other!); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Runtime.ReportFailure(b, callback, e);
-            }
+            Runtime.Invoke(b, callback, collision is not null ? CallbackArgument.Of(collision) : CallbackArgument.Of(other!));
         }
     }
 }

@@ -111,10 +111,7 @@ public sealed partial class PhysicsWorld
                 if (component is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & BehaviourCallbacks.JointBreak) != 0)
                     breakReceivers.Add(b);
             foreach (var b in breakReceivers.ToArray())
-            {
-                try { b.OnJointBreak(measured); }
-                catch (Exception e) { Runtime.ReportFailure(b, LifecycleCallback.OnJointBreak, e); }
-            }
+                Runtime.Invoke(b, LifecycleCallback.OnJointBreak, CallbackArgument.OfForce(measured));
             RemoveJoint(j);
             EngineObject.Destroy(j);
         }
