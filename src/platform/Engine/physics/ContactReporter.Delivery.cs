@@ -5,7 +5,7 @@ internal sealed partial class ContactReporter
     readonly List<Behaviour> receivers = new();
 
     static bool WantsAny(Collider c, BehaviourCallbacks flag) =>
-        HasReceiver(c.SceneObject, flag) || (c.attachedBody is { } b && b.SceneObject != c.SceneObject && HasReceiver(b.SceneObject, flag));
+        HasReceiver(c.SceneObject, flag) || (c.AttachedRigidBody is { } b && b.SceneObject != c.SceneObject && HasReceiver(b.SceneObject, flag));
 
     static bool HasReceiver(SceneObject obj, BehaviourCallbacks flag)
     {
@@ -22,7 +22,7 @@ internal sealed partial class ContactReporter
     /// <summary>Calls the callback on the behaviours of the collider's body object and of the collider's own object.</summary>
     void Deliver(Collider self, BehaviourCallbacks flag, LifecycleCallback callback, in CallbackArgument argument)
     {
-        var bodyObject = self.attachedBody?.SceneObject;
+        var bodyObject = self.AttachedRigidBody?.SceneObject;
         var own = self.SceneObject;
         if (bodyObject is not null && bodyObject != own)
             DeliverTo(bodyObject, flag, callback, argument);

@@ -15,7 +15,7 @@ internal sealed partial class ContactReporter
         var now = triggerOverlaps;
         // The solver skips pairs in which nothing is awake: such an overlap still holds.
         foreach (var pair in triggersBefore)
-            if (!now.Contains(pair) && IsResting(pair.Item1) && IsResting(pair.Item2) && pair.Item1.shape is not null && pair.Item2.shape is not null)
+            if (!now.Contains(pair) && IsResting(pair.Item1) && IsResting(pair.Item2) && pair.Item1.record?.Shape is not null && pair.Item2.record?.Shape is not null)
                 now.Add(pair);
 
         pairEvents.Clear();
@@ -43,5 +43,5 @@ internal sealed partial class ContactReporter
         }
     }
 
-    static bool IsResting(Collider c) => c.attachedBody?.body is not { IsActive: true };
+    static bool IsResting(Collider c) => c.AttachedRigidBody?.SolverBody is not { IsActive: true };
 }

@@ -174,7 +174,7 @@ internal sealed partial class ContactReporter(PhysicsWorld physics)
             approaching.Remove(key);
     }
 
-    static Vector3 VelocityBefore(Collider c) => c.attachedBody?.velocityBeforeStep ?? Vector3.Zero;
+    static Vector3 VelocityBefore(Collider c) => c.AttachedRigidBody?.record!.VelocityBeforeStep ?? Vector3.Zero;
 
     /// <summary>Writes the pair's touching points into the scratch buffer; returns how many.</summary>
     int ContactPointsOf(ArbiterKey key)

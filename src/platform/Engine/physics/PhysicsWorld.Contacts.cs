@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops the solver's cached contacts of a collider (it became a trigger, or a pair got ignored).</summary>
     internal void ForgetContacts(Collider c, Collider? only = null)
     {
-        if (c.shape is not { } shape || Stepping)
+        if (c.record?.Shape is not { } shape || Stepping)
             return;
         arbiterScratch.Clear();
         foreach (var arbiter in shape.RigidBody.Contacts)
@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
             ulong other = key.Key1 == shape.ShapeId ? key.Key2 : key.Key2 == shape.ShapeId ? key.Key1 : 0;
             if (other == 0)
                 continue;
-            if (only is null || only.shape?.ShapeId == other)
+            if (only is null || only.record?.Shape?.ShapeId == other)
                 arbiterScratch.Add(arbiter);
         }
         foreach (var arbiter in arbiterScratch)

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
                 world.Remove(c);
         j.constraints.Clear();
         j.overloadedFor = 0f;
-        if (!j.EnableCollision && j.linkedBody?.body is { } b1 && j.ownBody?.body is { } b2)
+        if (!j.EnableCollision && j.linkedBody?.SolverBody is { } b1 && j.ownBody?.SolverBody is { } b2)
             filter.RemoveUnjoined(b1, b2);
         j.built = false;
     }

@@ -162,9 +162,9 @@ public sealed partial class ConfigurableJoint
 
     internal override void AfterStep()
     {
-        if (projectionMode != JointProjectionMode.PositionAndRotation || ownBody?.body is not { } b2)
+        if (projectionMode != JointProjectionMode.PositionAndRotation || ownBody?.SolverBody is not { } b2)
             return;
-        var b1 = linkedBody?.body ?? world!.world.NullBody;
+        var b1 = linkedBody?.SolverBody ?? world!.world.NullBody;
         bool linearLocked = xMotion == ConfigurableJointMotion.Locked && yMotion == ConfigurableJointMotion.Locked
             && zMotion == ConfigurableJointMotion.Locked;
         bool angularLocked = angularXMotion == ConfigurableJointMotion.Locked && angularYMotion == ConfigurableJointMotion.Locked

@@ -152,7 +152,7 @@ public abstract class Joint : Component
     internal bool EnsureBuilt(PhysicsWorld w)
     {
         var own = SceneObject.GetComponent<RigidBody>();
-        bool ready = own?.body is not null && (connectedBody is null || connectedBody.body is not null);
+        bool ready = own?.SolverBody is not null && (connectedBody is null || connectedBody.SolverBody is not null);
         if (built && (!ready || needsRebuild || own != ownBody || connectedBody != linkedBody))
             w.Unbuild(this);
         if (built)
@@ -169,8 +169,8 @@ public abstract class Joint : Component
         needsRebuild = false;
         ownBody = own;
         linkedBody = connectedBody;
-        var b1 = connectedBody?.body ?? w.world.NullBody;
-        var b2 = own!.body!;
+        var b1 = connectedBody?.SolverBody ?? w.world.NullBody;
+        var b2 = own!.SolverBody!;
         var anchorWorld = Transform.TransformPoint(anchor);
         if (autoConfigureConnectedAnchor)
             connectedAnchor = connectedBody is null ? anchorWorld : connectedBody.Transform.InverseTransformPoint(anchorWorld);
