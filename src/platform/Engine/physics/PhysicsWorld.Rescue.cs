@@ -43,8 +43,8 @@ public sealed partial class PhysicsWorld
         foreach (var constraint in jb.Constraints)
             constraint.ResetWarmStart();
         foreach (var j in joints)
-            if (j.ownBody == b || j.linkedBody == b)
-                j.ClearImpulses();
+            if (j.record!.Links(b))
+                j.record.ClearImpulses();
         b.ClearPending();
         bool again = r.RescuedAtStep >= 0 && stepCount - r.RescuedAtStep <= RepeatSteps;
         r.RescuedAtStep = stepCount;

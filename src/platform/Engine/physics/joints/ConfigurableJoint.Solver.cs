@@ -17,7 +17,7 @@ public sealed partial class ConfigurableJoint
     static Quaternion Relative(JBody b1, JBody b2) =>
         Quaternion.Normalize(Quaternion.Conjugate(b1.Orientation.ToNumerics()) * b2.Orientation.ToNumerics());
 
-    internal override void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld)
+    internal override void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld, List<Constraint> made)
     {
         var rel = Relative(b1, b2);
         if (!startKnown)
@@ -34,15 +34,15 @@ public sealed partial class ConfigurableJoint
         var y = Vector3.Transform(Vector3.UnitY, frame);
         var z = Vector3.Transform(Vector3.UnitZ, frame);
 
-        BuildLinear(w, b1, b2, anchorWorld, connectedAnchorWorld, x, y, z);
-        BuildAngular(w, b1, b2, x, y, z);
+        BuildLinear(w, b1, b2, anchorWorld, connectedAnchorWorld, x, y, z, made);
+        BuildAngular(w, b1, b2, x, y, z, made);
         if (angularXMotion != ConfigurableJointMotion.Locked || angularYMotion != ConfigurableJointMotion.Locked
             || angularZMotion != ConfigurableJointMotion.Locked)
         {
             drive = w.world.CreateConstraint<AngularServo>(b1, b2);
             drive.Initialize();
             drive.MaximumTorque = 0f;
-            constraints.Add(drive);
+            made.Add(drive);
         }
         else
         {
@@ -53,7 +53,7 @@ public sealed partial class ConfigurableJoint
             Vector3.Transform(world - b.Position.ToNumerics(), Quaternion.Conjugate(b.Orientation.ToNumerics()));
     }
 
-    void BuildLinear(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedWorld, Vector3 x, Vector3 y, Vector3 z)
+    void BuildLinear(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedWorld, Vector3 x, Vector3 y, Vector3 z, List<Constraint> made)
     {
         bool allLocked = xMotion == ConfigurableJointMotion.Locked && yMotion == ConfigurableJointMotion.Locked
             && zMotion == ConfigurableJointMotion.Locked;
@@ -63,25 +63,26 @@ public sealed partial class ConfigurableJoint
             socket.Initialize(anchorWorld.ToJ());
             if (connectedWorld != anchorWorld)
                 socket.Anchor1 = connectedWorld.ToJ();
-            constraints.Add(socket);
+            made.Add(socket);
             return;
         }
-        AddPlane(w, b1, b2, xMotion, x, anchorWorld, connectedWorld);
-        AddPlane(w, b1, b2, yMotion, y, anchorWorld, connectedWorld);
-        AddPlane(w, b1, b2, zMotion, z, anchorWorld, connectedWorld);
+        AddPlane(w, b1, b2, xMotion, x, anchorWorld, connectedWorld, made);
+        AddPlane(w, b1, b2, yMotion, y, anchorWorld, connectedWorld, made);
+        AddPlane(w, b1, b2, zMotion, z, anchorWorld, connectedWorld, made);
     }
 
-    void AddPlane(PhysicsWorld w, JBody b1, JBody b2, ConfigurableJointMotion motion, Vector3 axisWorld, Vector3 anchorWorld, Vector3 connectedWorld)
+    void AddPlane(PhysicsWorld w, JBody b1, JBody b2, ConfigurableJointMotion motion, Vector3 axisWorld, Vector3 anchorWorld, Vector3 connectedWorld,
+        List<Constraint> made)
     {
         if (motion == ConfigurableJointMotion.Free)
             return;
         float reach = motion == ConfigurableJointMotion.Limited ? MathF.Abs(linearLimit.Limit) : 0f;
         var plane = w.world.CreateConstraint<PointOnPlane>(b1, b2);
         plane.Initialize(axisWorld.ToJ(), connectedWorld.ToJ(), anchorWorld.ToJ(), new Jitter2.Dynamics.Constraints.LinearLimit(-reach, reach));
-        constraints.Add(plane);
+        made.Add(plane);
     }
 
-    void BuildAngular(PhysicsWorld w, JBody b1, JBody b2, Vector3 x, Vector3 y, Vector3 z)
+    void BuildAngular(PhysicsWorld w, JBody b1, JBody b2, Vector3 x, Vector3 y, Vector3 z, List<Constraint> made)
     {
         var ax = angularXMotion;
         var ay = angularYMotion;
@@ -90,14 +91,14 @@ public sealed partial class ConfigurableJoint
         {
             var fixedAngle = w.world.CreateConstraint<FixedAngle>(b1, b2);
             fixedAngle.Initialize();
-            constraints.Add(fixedAngle);
+            made.Add(fixedAngle);
             return;
         }
         if (ay == ConfigurableJointMotion.Locked && az == ConfigurableJointMotion.Locked)
         {
             var hinge = w.world.CreateConstraint<HingeAngle>(b1, b2);
             hinge.Initialize(x.ToJ(), XLimit(ax));
-            constraints.Add(hinge);
+            made.Add(hinge);
             return;
         }
         if (!(ay == ConfigurableJointMotion.Free && az == ConfigurableJointMotion.Free))
@@ -105,13 +106,13 @@ public sealed partial class ConfigurableJoint
             // Turning about y swings the x axis toward z, turning about z swings it toward y.
             var swing = w.world.CreateConstraint<EllipticalConeLimit>(b1, b2);
             swing.Initialize(x.ToJ(), z.ToJ(), SwingLimit(ay, angularYLimit), SwingLimit(az, angularZLimit));
-            constraints.Add(swing);
+            made.Add(swing);
         }
         if (ax != ConfigurableJointMotion.Free)
         {
             var twist = w.world.CreateConstraint<TwistAngle>(b1, b2);
             twist.Initialize(x.ToJ(), x.ToJ(), XLimit(ax));
-            constraints.Add(twist);
+            made.Add(twist);
         }
     }
 
@@ -160,11 +161,11 @@ public sealed partial class ConfigurableJoint
         drive.TargetRelativeOrientation = Quaternion.Normalize(goal).ToJ();
     }
 
-    internal override void AfterStep()
+    internal override void AfterStep(JointRecord r)
     {
-        if (projectionMode != JointProjectionMode.PositionAndRotation || ownBody?.SolverBody is not { } b2)
+        if (projectionMode != JointProjectionMode.PositionAndRotation || r.OwnBody?.SolverBody is not { } b2)
             return;
-        var b1 = linkedBody?.SolverBody ?? world!.world.NullBody;
+        var b1 = r.LinkedBody?.SolverBody ?? world!.world.NullBody;
         bool linearLocked = xMotion == ConfigurableJointMotion.Locked && yMotion == ConfigurableJointMotion.Locked
             && zMotion == ConfigurableJointMotion.Locked;
         bool angularLocked = angularXMotion == ConfigurableJointMotion.Locked && angularYMotion == ConfigurableJointMotion.Locked

@@ -47,14 +47,14 @@ public sealed class SpringJoint : Joint
 
     float Accept(float value, string member, float old) => Guard.Accept(value, this, member) ? MathF.Max(0f, value) : old;
 
-    internal override void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld)
+    internal override void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld, List<Constraint> made)
     {
         limit = w.world.CreateConstraint<DistanceLimit>(b1, b2);
         float lo = MathF.Min(minDistance, maxDistance);
         float hi = MathF.Max(minDistance, maxDistance);
         limit.Initialize(connectedAnchorWorld.ToJ(), anchorWorld.ToJ(), Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(lo, hi));
         limit.TargetDistance = 0f;
-        constraints.Add(limit);
+        made.Add(limit);
     }
 
     internal override void BeforeStep(float dt, int substeps)
