@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var j in joints)
             if (j.EnsureBuilt(this, j.record!))
-                j.BeforeStep(dt, Substeps);
+                j.BeforeStep(j.record!, dt, Substeps);
     }
 
     void BeginJointStep()

@@ -7,17 +7,14 @@ namespace Engine.Physics;
 
 public sealed partial class ConfigurableJoint
 {
-    AngularServo? drive;
+    // The bodies' relative rotation when the joint was first made: the target rotation is relative to it, for good.
     Quaternion startRelative = Quaternion.Identity;
     bool startKnown;
-    Vector3 anchorLocal;
-    Vector3 connectedAnchorInBody1;
-    Quaternion relativeAtBuild = Quaternion.Identity;
 
     static Quaternion Relative(JBody b1, JBody b2) =>
         Quaternion.Normalize(Quaternion.Conjugate(b1.Orientation.ToNumerics()) * b2.Orientation.ToNumerics());
 
-    internal override void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld, List<Constraint> made)
+    internal override void Build(PhysicsWorld w, JointRecord r, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld)
     {
         var rel = Relative(b1, b2);
         if (!startKnown)
@@ -25,28 +22,29 @@ public sealed partial class ConfigurableJoint
             startRelative = rel;
             startKnown = true;
         }
-        relativeAtBuild = rel;
-        anchorLocal = InBody(b2, anchorWorld);
-        connectedAnchorInBody1 = InBody(b1, connectedAnchorWorld);
+        r.RelativeAtBuild = rel;
+        r.AnchorInOwnBody = InBody(b2, anchorWorld);
+        r.ConnectedAnchorInLinkedBody = InBody(b1, connectedAnchorWorld);
 
         var frame = b2.Orientation.ToNumerics() * JointFrame();
         var x = Vector3.Transform(Vector3.UnitX, frame);
         var y = Vector3.Transform(Vector3.UnitY, frame);
         var z = Vector3.Transform(Vector3.UnitZ, frame);
 
-        BuildLinear(w, b1, b2, anchorWorld, connectedAnchorWorld, x, y, z, made);
-        BuildAngular(w, b1, b2, x, y, z, made);
+        BuildLinear(w, b1, b2, anchorWorld, connectedAnchorWorld, x, y, z, r.Constraints);
+        BuildAngular(w, b1, b2, x, y, z, r.Constraints);
         if (angularXMotion != ConfigurableJointMotion.Locked || angularYMotion != ConfigurableJointMotion.Locked
             || angularZMotion != ConfigurableJointMotion.Locked)
         {
-            drive = w.world.CreateConstraint<AngularServo>(b1, b2);
+            var drive = w.world.CreateConstraint<AngularServo>(b1, b2);
             drive.Initialize();
             drive.MaximumTorque = 0f;
-            made.Add(drive);
+            r.Constraints.Add(drive);
+            r.Tuned = drive;
         }
         else
         {
-            drive = null;
+            r.Tuned = null;
         }
 
         static Vector3 InBody(JBody b, Vector3 world) =>
@@ -139,9 +137,9 @@ public sealed partial class ConfigurableJoint
     const float MinimumSwing = 0.1f;
     const float MaximumSwing = 177f;
 
-    internal override void BeforeStep(float dt, int substeps)
+    internal override void BeforeStep(JointRecord r, float dt, int substeps)
     {
-        if (drive is null)
+        if (r.Tuned is not AngularServo drive)
             return;
         float spring = MathF.Max(0f, slerpDrive.PositionSpring);
         float damper = MathF.Max(0f, slerpDrive.PositionDamper);
@@ -174,14 +172,14 @@ public sealed partial class ConfigurableJoint
         if (angularLocked)
         {
             var rel = Relative(b1, b2);
-            float error = Rotations.Angle(rel, relativeAtBuild);
+            float error = Rotations.Angle(rel, r.RelativeAtBuild);
             if (error > projectionAngle)
-                b2.Orientation = Quaternion.Normalize(b1.Orientation.ToNumerics() * relativeAtBuild).ToJ();
+                b2.Orientation = Quaternion.Normalize(b1.Orientation.ToNumerics() * r.RelativeAtBuild).ToJ();
         }
         if (linearLocked)
         {
-            var own = b2.Position.ToNumerics() + Vector3.Transform(anchorLocal, b2.Orientation.ToNumerics());
-            var other = b1.Position.ToNumerics() + Vector3.Transform(connectedAnchorInBody1, b1.Orientation.ToNumerics());
+            var own = b2.Position.ToNumerics() + Vector3.Transform(r.AnchorInOwnBody, b2.Orientation.ToNumerics());
+            var other = b1.Position.ToNumerics() + Vector3.Transform(r.ConnectedAnchorInLinkedBody, b1.Orientation.ToNumerics());
             var gap = other - own;
             float distance = gap.Length();
             if (distance > projectionDistance)

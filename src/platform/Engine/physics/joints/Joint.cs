@@ -165,18 +165,18 @@ public abstract class Joint : Component
         if (autoConfigureConnectedAnchor)
             connectedAnchor = connectedBody is null ? anchorWorld : connectedBody.Transform.InverseTransformPoint(anchorWorld);
         var connectedWorld = connectedBody is null ? connectedAnchor : connectedBody.Transform.TransformPoint(connectedAnchor);
-        Build(w, b1, b2, anchorWorld, connectedWorld, r.Constraints);
+        Build(w, r, b1, b2, anchorWorld, connectedWorld);
         if (!enableCollision && connectedBody is not null)
             w.Filter.AddUnjoined(b1, b2);
         r.Built = true;
         return true;
     }
 
-    /// <summary>Makes the solver constraints between b1 (connected) and b2 (own) and adds them to <paramref name="made"/>.</summary>
-    internal abstract void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld, List<Constraint> made);
+    /// <summary>Makes the solver constraints between b1 (connected) and b2 (own) and adds them to the record's.</summary>
+    internal abstract void Build(PhysicsWorld w, JointRecord r, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld);
 
     /// <summary>Before each step: drives and other per-step values.</summary>
-    internal virtual void BeforeStep(float dt, int substeps) { }
+    internal virtual void BeforeStep(JointRecord r, float dt, int substeps) { }
 
     /// <summary>After each step, before breaking is judged: projection and the like.</summary>
     internal virtual void AfterStep(JointRecord r) { }

@@ -22,6 +22,15 @@ internal sealed class JointRecord
 
     public readonly List<Constraint> Constraints = new(4);
 
+    /// <summary>The constraint the joint sets again before every step (a drive, a spring); null for none.</summary>
+    public Constraint? Tuned;
+
+    // The anchors in their bodies' frames and the bodies' relative rotation when the constraints were made:
+    // projection snaps back to them.
+    public Vector3 AnchorInOwnBody;
+    public Vector3 ConnectedAnchorInLinkedBody;
+    public Quaternion RelativeAtBuild = Quaternion.Identity;
+
     // Seconds the joint has been over its limit without a break in between.
     public float OverloadedFor;
 
