@@ -12,8 +12,8 @@ public sealed partial class RigidBody
     Vector3 pendingAngularImpulse;
     bool hasPending;
 
-    internal Vector3? kinematicTarget;
-    internal Quaternion? kinematicRotationTarget;
+    Vector3? kinematicTarget;
+    Quaternion? kinematicRotationTarget;
 
     /// <summary>
     /// Adds a force at the centre of mass; <see cref="ForceMode.Force"/> acts over the next physics step. A force that
