@@ -145,7 +145,7 @@ internal sealed partial class ContactReporter(PhysicsWorld physics)
         entryImpulse.Clear();
     }
 
-    // The solver pushes a closing pair a step before it touches (a speculative contact); the pair enters when
+    // The solver pushes a closing pair a step before it touches (a contact made ahead of time); the pair enters when
     // it touches at the start of a step and pushes, and its entry carries the impulse of both steps.
     bool Arrived(ArbiterKey key)
     {
