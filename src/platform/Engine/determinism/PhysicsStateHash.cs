@@ -23,7 +23,7 @@ public static class PhysicsStateHash
         var bodies = runtime.Scenes.FindAll<RigidBody>(includeInactive: false);
         foreach (var b in bodies)
         {
-            if (b.body is null)
+            if (b.SolverBody is null)
                 continue;
             Add(ref hash, b.SceneObject.HierarchyPath);
             Add(ref hash, b.Position);

@@ -14,13 +14,11 @@ public abstract class Collider : Component
     [Stored] bool isTrigger;
     [Stored] PhysicsMaterial? material;
 
+    // The world last joined: ignored pairs are forgotten there when the collider goes for good.
     internal PhysicsWorld? world;
-    internal RigidBody? attachedBody;
-    internal StaticAnchor? staticAnchor;
-    internal RigidBodyShape? shape;
-    internal ShapePlacement placement;
-    internal int worldIndex = -1;
-    internal bool shapeDirty;
+
+    /// <summary>The world's state for the collider; null while it is not in a world.</summary>
+    internal ColliderRecord? record;
 
     /// <summary>An enabled collider on an active object takes part in the simulation.</summary>
     public bool Enabled
@@ -44,10 +42,7 @@ public abstract class Collider : Component
             if (isTrigger == value)
                 return;
             isTrigger = value;
-            world?.ForgetContacts(this);
-            // Solid colliders weigh; a trigger weighs only on a body that has nothing else.
-            if (attachedBody is { } body)
-                body.massDirty = true;
+            world?.TriggerChanged(this);
         }
     }
 
@@ -61,7 +56,7 @@ public abstract class Collider : Component
     internal PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public RigidBody? AttachedRigidBody => attachedBody;
+    public RigidBody? AttachedRigidBody => record?.AttachedBody;
 
     internal override bool IsSelfEnabled => enabled;
 

@@ -18,9 +18,6 @@ internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter,
     readonly Dictionary<int, List<int>> ignoredPartners = new();
     readonly Dictionary<(Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody), int> unjoinedPairs = new();
 
-    /// <summary>Trigger overlaps found in the current step.</summary>
-    internal readonly HashSet<(Collider, Collider)> triggerOverlaps = new();
-
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb)
@@ -45,12 +42,12 @@ internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter,
         var b = sb.Collider;
         if (a.IsTrigger || b.IsTrigger)
         {
-            triggerOverlaps.Add(a.InstanceId < b.InstanceId ? (a, b) : (b, a));
+            physics.contactReporter.RecordTriggerOverlap(a, b);
             return false;
         }
         if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
             return false;
-        physics.RecordPenetration(shapeA.ShapeId, shapeB.ShapeId, penetration);
+        physics.contactReporter.RecordPenetration(shapeA.ShapeId, shapeB.ShapeId, penetration);
         // The solver would take the larger of the two bodies' values; the pair's combine modes decide instead.
         var ma = a.EffectiveMaterial;
         var mb = b.EffectiveMaterial;

@@ -22,9 +22,10 @@ internal static class CompoundMass
         {
             if (anySolid && c.IsTrigger)
                 continue;
-            float v = c.UnitInertia(c.placement.Scale, out _);
+            var placement = c.record!.Placement;
+            float v = c.UnitInertia(placement.Scale, out _);
             volume += v;
-            weighted += v * c.placement.Position;
+            weighted += v * placement.Position;
         }
         if (volume <= 0f)
         {
@@ -39,10 +40,11 @@ internal static class CompoundMass
         {
             if (anySolid && c.IsTrigger)
                 continue;
-            float v = c.UnitInertia(c.placement.Scale, out var perKilogram);
+            var placement = c.record!.Placement;
+            float v = c.UnitInertia(placement.Scale, out var perKilogram);
             float m = mass * v / volume;
-            inertia += m * Symmetric3.Rotated(perKilogram, c.placement.Rotation);
-            inertia += Symmetric3.PointMass(m, c.placement.Position - centre);
+            inertia += m * Symmetric3.Rotated(perKilogram, placement.Rotation);
+            inertia += Symmetric3.PointMass(m, placement.Position - centre);
         }
     }
 }

@@ -14,7 +14,19 @@ public sealed partial class PhysicsWorld
 
     internal void MarkTopologyChanged() => topologyChanged = true;
 
-    internal void MarkShapeChanged(Collider c) => c.shapeDirty = true;
+    internal void MarkShapeChanged(Collider c)
+    {
+        if (c.record is { } r)
+            r.ShapeDirty = true;
+    }
+
+    // Solid colliders weigh; a trigger weighs only on a body that has nothing else.
+    internal void TriggerChanged(Collider c)
+    {
+        ForgetContacts(c);
+        if (c.record?.AttachedBody is { } owner)
+            owner.record!.MassDirty = true;
+    }
 
     internal void AddBody(RigidBody b)
     {
@@ -25,46 +37,46 @@ public sealed partial class PhysicsWorld
         jb.Orientation = t.Rotation.ToJ();
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = false;
-        b.body = jb;
+        var r = new BodyRecord(jb);
+        b.record = r;
         b.RestoreVelocities();
-        b.syncedPosition = t.Position;
-        b.syncedRotation = t.Rotation;
-        b.massDirty = true;
-        b.worldIndex = bodies.Count;
+        r.SyncedPosition = t.Position;
+        r.SyncedRotation = t.Rotation;
+        r.MassDirty = true;
+        r.Index = bodies.Count;
         bodies.Add(b);
         topologyChanged = true;
     }
 
     internal void RemoveBody(RigidBody b)
     {
-        if (b.worldIndex < 0)
+        if (b.record is not { } r)
             return;
         b.KeepVelocities();
         b.ClearPending();
-        for (int i = b.colliders.Count - 1; i >= 0; i--)
-            Detach(b.colliders[i]);
+        for (int i = r.Colliders.Count - 1; i >= 0; i--)
+            Detach(r.Colliders[i]);
         DetachJointsOf(b);
-        world.Remove(b.body!);
-        b.body = null;
-        SwapRemove(bodies, b.worldIndex, static (x, i) => x.worldIndex = i);
-        b.worldIndex = -1;
+        world.Remove(r.Body);
+        b.record = null;
+        SwapRemove(bodies, r.Index, static (x, i) => x.record!.Index = i);
         topologyChanged = true;
     }
 
     internal void AddCollider(Collider c)
     {
-        c.worldIndex = colliders.Count;
+        c.record = new ColliderRecord { Index = colliders.Count };
         colliders.Add(c);
         topologyChanged = true;
     }
 
     internal void RemoveCollider(Collider c)
     {
-        if (c.worldIndex < 0)
+        if (c.record is not { } r)
             return;
         Detach(c);
-        SwapRemove(colliders, c.worldIndex, static (x, i) => x.worldIndex = i);
-        c.worldIndex = -1;
+        c.record = null;
+        SwapRemove(colliders, r.Index, static (x, i) => x.record!.Index = i);
         topologyChanged = true;
     }
 
@@ -88,25 +100,27 @@ public sealed partial class PhysicsWorld
         // Registration order keeps the outcome independent of how removals shuffled the lists.
         colliders.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
         for (int i = 0; i < colliders.Count; i++)
-            colliders[i].worldIndex = i;
+            colliders[i].record!.Index = i;
         bodies.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
         for (int i = 0; i < bodies.Count; i++)
-            bodies[i].worldIndex = i;
+            bodies[i].record!.Index = i;
 
         foreach (var c in colliders)
         {
             var owner = FindOwner(c);
-            if (c.shape is not null && owner == c.attachedBody)
+            var r = c.record!;
+            if (r.Shape is not null && owner == r.AttachedBody)
                 continue;
             Detach(c);
             Attach(c, owner);
         }
 
         foreach (var b in bodies)
-            b.depth = Depth(b.Transform);
+            b.record!.Depth = Depth(b.Transform);
         bodiesByDepth.Clear();
         bodiesByDepth.AddRange(bodies);
-        bodiesByDepth.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.InstanceId.CompareTo(b.InstanceId));
+        bodiesByDepth.Sort(static (a, b) =>
+            a.record!.Depth != b.record!.Depth ? a.record.Depth.CompareTo(b.record.Depth) : a.InstanceId.CompareTo(b.InstanceId));
     }
 
     static int Depth(Transform t)
@@ -122,7 +136,7 @@ public sealed partial class PhysicsWorld
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var rb = t.SceneObject.GetComponent<RigidBody>();
-            if (rb is { worldIndex: >= 0 })
+            if (rb is { record: not null })
                 return rb;
         }
         return null;
@@ -130,14 +144,16 @@ public sealed partial class PhysicsWorld
 
     void Attach(Collider c, RigidBody? owner)
     {
+        var r = c.record!;
         if (owner is not null)
         {
-            c.attachedBody = owner;
-            c.placement = Placement(c, owner.syncedPosition, owner.syncedRotation);
-            c.shape = BuildShape(c, c.placement.Position - owner.localCenter);
-            owner.body!.AddShape(c.shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            owner.colliders.Add(c);
-            owner.massDirty = true;
+            var body = owner.record!;
+            r.AttachedBody = owner;
+            r.Placement = Placement(c, body.SyncedPosition, body.SyncedRotation);
+            r.Shape = BuildShape(c, r.Placement, r.Placement.Position - owner.localCenter);
+            body.Body.AddShape(r.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(c);
+            body.MassDirty = true;
         }
         else
         {
@@ -147,37 +163,39 @@ public sealed partial class PhysicsWorld
             jb.Position = t.Position.ToJ();
             jb.Orientation = t.Rotation.ToJ();
             jb.MotionType = MotionType.Static;
-            c.staticAnchor = new StaticAnchor(jb) { Position = t.Position, Rotation = t.Rotation };
-            c.placement = Placement(c, t.Position, t.Rotation);
-            c.shape = BuildShape(c, c.placement.Position);
-            jb.AddShape(c.shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            r.Anchor = new StaticAnchor(jb) { Position = t.Position, Rotation = t.Rotation };
+            r.Placement = Placement(c, t.Position, t.Rotation);
+            r.Shape = BuildShape(c, r.Placement, r.Placement.Position);
+            jb.AddShape(r.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
-        c.shapeDirty = false;
-        collidersByShape[c.shape.ShapeId] = c;
+        r.ShapeDirty = false;
+        collidersByShape[r.Shape.ShapeId] = c;
     }
 
     void Detach(Collider c)
     {
-        if (c.shape is null)
+        var r = c.record!;
+        if (r.Shape is null)
             return;
-        collidersByShape.Remove(c.shape.ShapeId);
-        if (c.staticAnchor is { } support)
+        collidersByShape.Remove(r.Shape.ShapeId);
+        if (r.Anchor is { } support)
             WakeBodiesTouching(support.Body);
         ForgetContacts(c);
-        if (c.attachedBody is { } owner)
+        if (r.AttachedBody is { } owner)
         {
-            owner.body!.RemoveShape(c.shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            owner.colliders.Remove(c);
-            owner.massDirty = true;
+            var body = owner.record!;
+            body.Body.RemoveShape(r.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(c);
+            body.MassDirty = true;
             owner.WakeUp();
         }
-        else if (c.staticAnchor is { } anchor)
+        else if (r.Anchor is { } anchor)
         {
             world.Remove(anchor.Body);
         }
-        c.shape = null;
-        c.attachedBody = null;
-        c.staticAnchor = null;
+        r.Shape = null;
+        r.AttachedBody = null;
+        r.Anchor = null;
     }
 
     // A support that vanishes must not leave sleepers hanging in the air.
@@ -209,7 +227,7 @@ public sealed partial class PhysicsWorld
 
     void Rebuild(Collider c)
     {
-        var owner = c.attachedBody;
+        var owner = c.record!.AttachedBody;
         Detach(c);
         Attach(c, owner);
     }
@@ -219,38 +237,41 @@ public sealed partial class PhysicsWorld
     {
         foreach (var b in bodies)
         {
-            var jb = b.body!;
+            var r = b.record!;
+            var jb = r.Body;
             PullPose(b);
-            if (b.massDirty)
+            if (r.MassDirty)
                 UpdateMass(b);
             var damping = (DampingPerStep(b.Drag, dt), DampingPerStep(b.AngularDrag, dt));
-            if (damping != b.appliedDamping)
+            if (damping != r.AppliedDamping)
             {
-                b.appliedDamping = damping;
+                r.AppliedDamping = damping;
                 jb.Damping = damping;
             }
-            b.velocityBeforeStep = jb.Velocity.ToNumerics();
-            b.ApplyPending(dt, gravity);
+            r.VelocityBeforeStep = jb.Velocity.ToNumerics();
+            b.ApplyPending(r, dt, gravity);
         }
 
         foreach (var c in colliders)
         {
-            if (c.staticAnchor is { } anchor)
+            var r = c.record!;
+            if (r.Anchor is { } anchor)
             {
                 MoveAnchor(c, anchor);
-                if (c.shapeDirty || Placement(c, anchor.Position, anchor.Rotation).DiffersFrom(c.placement))
+                if (r.ShapeDirty || Placement(c, anchor.Position, anchor.Rotation).DiffersFrom(r.Placement))
                     Rebuild(c);
             }
-            else if (c.attachedBody is { } owner)
+            else if (r.AttachedBody is { } owner)
             {
-                if (c.shapeDirty || Placement(c, owner.syncedPosition, owner.syncedRotation).DiffersFrom(c.placement))
+                var body = owner.record!;
+                if (r.ShapeDirty || Placement(c, body.SyncedPosition, body.SyncedRotation).DiffersFrom(r.Placement))
                     Rebuild(c);
             }
         }
 
         // Shapes may have changed masses and mass centres.
         foreach (var b in bodies)
-            if (b.massDirty)
+            if (b.record!.MassDirty)
                 UpdateMass(b);
     }
 
@@ -259,14 +280,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Teleports the body when its transform was moved since the last sync; true when it did.</summary>
     internal bool PullPose(RigidBody b)
     {
+        var record = b.record!;
         var t = b.Transform;
         var p = t.Position;
         var r = t.Rotation;
-        if (p == b.syncedPosition && r == b.syncedRotation)
+        if (p == record.SyncedPosition && r == record.SyncedRotation)
             return false;
-        b.syncedPosition = p;
-        b.syncedRotation = r;
-        var jb = b.body!;
+        record.SyncedPosition = p;
+        record.SyncedRotation = r;
+        var jb = record.Body;
         jb.Position = b.SolverPosition(p, r).ToJ();
         jb.Orientation = r.ToJ();
         b.WakeUp();
@@ -293,7 +315,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var b in bodiesByDepth)
         {
-            var jb = b.body!;
+            var jb = b.record!.Body;
             if (!jb.IsActive && jb.MotionType == MotionType.Dynamic)
             {
                 // A body put to sleep mid-step keeps the gravity it got before; at rest it has none.
@@ -307,8 +329,9 @@ public sealed partial class PhysicsWorld
         foreach (var b in bodiesByDepth)
         {
             var t = b.Transform;
-            b.syncedPosition = t.Position;
-            b.syncedRotation = t.Rotation;
+            var r = b.record!;
+            r.SyncedPosition = t.Position;
+            r.SyncedRotation = t.Rotation;
         }
     }
 
@@ -319,16 +342,17 @@ public sealed partial class PhysicsWorld
         foreach (var b in bodies)
         {
             if (PullPose(b))
-                RefreshBounds(b.body!);
+                RefreshBounds(b.record!.Body);
         }
         foreach (var c in colliders)
         {
-            if (c.shapeDirty)
+            var r = c.record!;
+            if (r.ShapeDirty)
             {
                 Rebuild(c);
-                RefreshBounds(c.shape!.RigidBody);
+                RefreshBounds(r.Shape!.RigidBody);
             }
-            else if (c.staticAnchor is { } anchor && MoveAnchor(c, anchor))
+            else if (r.Anchor is { } anchor && MoveAnchor(c, anchor))
             {
                 RefreshBounds(anchor.Body);
             }

@@ -12,41 +12,42 @@ public sealed partial class PhysicsWorld
 
     internal void AddJoint(Joint j)
     {
-        j.worldIndex = joints.Count;
+        j.record = new JointRecord { Index = joints.Count };
         joints.Add(j);
         jointsChanged = true;
     }
 
     internal void RemoveJoint(Joint j)
     {
-        if (j.worldIndex < 0)
+        if (j.record is not { } r)
             return;
         Unbuild(j);
-        SwapRemove(joints, j.worldIndex, static (x, i) => x.worldIndex = i);
-        j.worldIndex = -1;
+        j.record = null;
+        SwapRemove(joints, r.Index, static (x, i) => x.record!.Index = i);
         jointsChanged = true;
     }
 
     /// <summary>Takes a joint's constraints out of the solver.</summary>
     internal void Unbuild(Joint j)
     {
-        if (!j.built)
+        // A joint that left the world in an earlier callback has nothing in the solver.
+        if (j.record is not { Built: true } r)
             return;
-        foreach (var c in j.constraints)
+        foreach (var c in r.Constraints)
             if (c.IsValid)
                 world.Remove(c);
-        j.constraints.Clear();
-        j.overloadedFor = 0f;
-        if (!j.EnableCollision && j.linkedBody?.body is { } b1 && j.ownBody?.body is { } b2)
+        r.Constraints.Clear();
+        r.OverloadedFor = 0f;
+        if (!j.EnableCollision && r.LinkedBody?.SolverBody is { } b1 && r.OwnBody?.SolverBody is { } b2)
             filter.RemoveUnjoined(b1, b2);
-        j.built = false;
+        r.Built = false;
     }
 
     // A body leaving the world takes its constraints with it; the joints remake them if it comes back.
     void DetachJointsOf(RigidBody b)
     {
         foreach (var j in joints)
-            if (j.built && (j.ownBody == b || j.linkedBody == b))
+            if (j.record!.Built && j.record.Links(b))
                 Unbuild(j);
     }
 
@@ -58,24 +59,24 @@ public sealed partial class PhysicsWorld
             jointsChanged = false;
             joints.Sort(static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
             for (int i = 0; i < joints.Count; i++)
-                joints[i].worldIndex = i;
+                joints[i].record!.Index = i;
         }
         foreach (var j in joints)
-            if (j.EnsureBuilt(this))
-                j.BeforeStep(dt, Substeps);
+            if (j.EnsureBuilt(this, j.record!))
+                j.BeforeStep(j.record!, dt, Substeps);
     }
 
     void BeginJointStep()
     {
         foreach (var j in joints)
-            j.ClearImpulses();
+            j.record!.ClearImpulses();
     }
 
     void SumJointImpulses()
     {
         foreach (var j in joints)
-            if (j.built)
-                j.SumImpulses();
+            if (j.record!.Built)
+                j.record.SumImpulses();
     }
 
     /// <summary>Judges every joint by what it carried this step; broken ones leave the solver, hear OnJointBreak and go.</summary>
@@ -84,22 +85,23 @@ public sealed partial class PhysicsWorld
         broken.Clear();
         foreach (var j in joints)
         {
-            if (!j.built)
+            var r = j.record!;
+            if (!r.Built)
                 continue;
-            j.AfterStep();
-            float force = (j.linearImpulse.Length() + j.linearScalarImpulse) / dt;
-            float torque = (j.angularImpulse.Length() + j.angularScalarImpulse) / dt;
+            j.AfterStep(r);
+            float force = (r.LinearImpulse.Length() + r.LinearScalarImpulse) / dt;
+            float torque = (r.AngularImpulse.Length() + r.AngularScalarImpulse) / dt;
             j.CurrentForce = force;
             j.CurrentTorque = torque;
             bool overForce = force > j.BreakForce;
             if (!overForce && !(torque > j.BreakTorque))
             {
-                j.overloadedFor = 0f;
+                r.OverloadedFor = 0f;
                 continue;
             }
-            j.overloadedFor += dt;
+            r.OverloadedFor += dt;
             // Steps of dt add up with rounding: a hair of slack keeps 15 steps of 0.02 s at 0.3 s.
-            if (j.overloadedFor >= j.BreakTime - 1e-4f * dt)
+            if (r.OverloadedFor >= j.BreakTime - 1e-4f * dt)
                 broken.Add((j, overForce ? force : torque));
         }
         foreach (var (j, measured) in broken)
@@ -111,10 +113,7 @@ public sealed partial class PhysicsWorld
                 if (component is Behaviour { IsActiveAndEnabled: true } b && (b.callbacks & BehaviourCallbacks.JointBreak) != 0)
                     breakReceivers.Add(b);
             foreach (var b in breakReceivers.ToArray())
-            {
-                try { b.OnJointBreak(measured); }
-                catch (Exception e) { Runtime.ReportFailure(b, LifecycleCallback.OnJointBreak, e); }
-            }
+                Runtime.Invoke(b, LifecycleCallback.OnJointBreak, CallbackArgument.OfForce(measured));
             RemoveJoint(j);
             EngineObject.Destroy(j);
         }

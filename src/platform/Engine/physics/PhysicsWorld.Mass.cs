@@ -14,9 +14,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void UpdateMass(RigidBody b)
     {
-        b.massDirty = false;
-        var jb = b.body!;
-        b.ComputeMassFrame(out var centre, out var tensor);
+        var r = b.record!;
+        r.MassDirty = false;
+        var jb = r.Body;
+        b.ComputeMassFrame(r.Colliders, out var centre, out var tensor);
         b.inertia = tensor;
         if (Vector3.DistanceSquared(centre, b.localCenter) > CentreTolerance * CentreTolerance)
         {
@@ -24,7 +25,7 @@ public sealed partial class PhysicsWorld
             var objectPosition = b.ObjectPosition(jb.Position.ToNumerics(), rotation);
             b.localCenter = centre;
             jb.Position = b.SolverPosition(objectPosition, rotation).ToJ();
-            foreach (var c in b.colliders)
+            foreach (var c in r.Colliders)
                 PlaceAroundCentre(c, b);
             // Joints hold their anchors relative to the solver body: they are made again around the new centre.
             DetachJointsOf(b);
@@ -43,29 +44,30 @@ public sealed partial class PhysicsWorld
     // Puts an attached collider's shape where it belongs around its body's mass centre.
     void PlaceAroundCentre(Collider c, RigidBody owner)
     {
-        var offset = c.placement.Position - owner.localCenter;
-        if (c.shape is ColliderOffsetShape placed)
+        var r = c.record!;
+        var offset = r.Placement.Position - owner.localCenter;
+        if (r.Shape is ColliderOffsetShape placed)
         {
             placed.Translation = offset.ToJ();
             return;
         }
         // A shape made without an offset needs one now.
-        var jb = owner.body!;
+        var jb = owner.record!.Body;
         ForgetContacts(c);
-        collidersByShape.Remove(c.shape!.ShapeId);
-        jb.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
-        c.shape = BuildShape(c, offset);
-        jb.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
-        collidersByShape[c.shape.ShapeId] = c;
+        collidersByShape.Remove(r.Shape!.ShapeId);
+        jb.RemoveShape(r.Shape, MassInertiaUpdateMode.Preserve);
+        r.Shape = BuildShape(c, r.Placement, offset);
+        jb.AddShape(r.Shape, MassInertiaUpdateMode.Preserve);
+        collidersByShape[r.Shape.ShapeId] = c;
     }
 
-    /// <summary>The collider's solver shape at <paramref name="offset"/> from its solver body (its placement's rotation).</summary>
-    static RigidBodyShape BuildShape(Collider c, Vector3 offset)
+    /// <summary>The collider's solver shape at <paramref name="offset"/> from its solver body, at the placement's scale and rotation.</summary>
+    static RigidBodyShape BuildShape(Collider c, in ShapePlacement placement, Vector3 offset)
     {
-        var raw = c.CreateShape(c.placement.Scale);
-        bool turned = MathF.Abs(c.placement.Rotation.W) <= 1f - 1e-7f;
+        var raw = c.CreateShape(placement.Scale);
+        bool turned = MathF.Abs(placement.Rotation.W) <= 1f - 1e-7f;
         if (offset.LengthSquared() < 1e-12f && !turned)
             return raw;
-        return new ColliderOffsetShape(c, raw, offset.ToJ(), c.placement.Rotation.ToJMatrix());
+        return new ColliderOffsetShape(c, raw, offset.ToJ(), placement.Rotation.ToJMatrix());
     }
 }

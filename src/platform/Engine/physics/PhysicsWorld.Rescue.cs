@@ -20,10 +20,10 @@ public sealed partial class PhysicsWorld
         stepCount++;
         foreach (var b in bodies)
         {
-            var jb = b.body!;
-            if (IsSound(jb))
+            var r = b.record!;
+            if (IsSound(r.Body))
                 continue;
-            Rescue(b, jb);
+            Rescue(b, r);
         }
     }
 
@@ -31,22 +31,23 @@ public sealed partial class PhysicsWorld
         Guard.IsFinite(jb.Position.ToNumerics()) && Guard.IsFinite(jb.Orientation.ToNumerics())
         && RigidBody.WithinLimits(jb.Velocity.ToNumerics(), jb.AngularVelocity.ToNumerics());
 
-    void Rescue(RigidBody b, JBody jb)
+    void Rescue(RigidBody b, BodyRecord r)
     {
+        var jb = r.Body;
         var found = $"position {jb.Position.ToNumerics()}, velocity {jb.Velocity.ToNumerics()}, angular velocity {jb.AngularVelocity.ToNumerics()}";
         // Setting the pose also drops the body's saved contacts.
-        jb.Position = b.SolverPosition(b.syncedPosition, b.syncedRotation).ToJ();
-        jb.Orientation = b.syncedRotation.ToJ();
+        jb.Position = b.SolverPosition(r.SyncedPosition, r.SyncedRotation).ToJ();
+        jb.Orientation = r.SyncedRotation.ToJ();
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         foreach (var constraint in jb.Constraints)
             constraint.ResetWarmStart();
         foreach (var j in joints)
-            if (j.ownBody == b || j.linkedBody == b)
-                j.ClearImpulses();
+            if (j.record!.Links(b))
+                j.record.ClearImpulses();
         b.ClearPending();
-        bool again = b.rescuedAtStep >= 0 && stepCount - b.rescuedAtStep <= RepeatSteps;
-        b.rescuedAtStep = stepCount;
+        bool again = r.RescuedAtStep >= 0 && stepCount - r.RescuedAtStep <= RepeatSteps;
+        r.RescuedAtStep = stepCount;
         if (again && !b.IsKinematic)
         {
             b.IsKinematic = true;

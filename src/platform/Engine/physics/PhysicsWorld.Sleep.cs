@@ -20,15 +20,16 @@ public sealed partial class PhysicsWorld
             return;
         foreach (var b in bodies)
         {
-            var jb = b.body!;
+            var r = b.record!;
+            var jb = r.Body;
             var centre = jb.Position.ToNumerics();
             var rotation = jb.Orientation.ToNumerics();
             if (jb.IsActive && jb.MotionType == MotionType.Dynamic
-                && Vector3.DistanceSquared(centre, b.restCentre) <= RestTravel * RestTravel
-                && Rotations.Angle(rotation, b.restRotation) <= RestTurnDegrees)
+                && Vector3.DistanceSquared(centre, r.RestCentre) <= RestTravel * RestTravel
+                && Rotations.Angle(rotation, r.RestRotation) <= RestTurnDegrees)
                 continue;
-            b.restCentre = centre;
-            b.restRotation = rotation;
+            r.RestCentre = centre;
+            r.RestRotation = rotation;
             if (jb.IsActive && jb.MotionType == MotionType.Dynamic)
                 jb.SetActivationState(true);
         }

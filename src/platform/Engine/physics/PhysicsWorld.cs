@@ -12,10 +12,12 @@ public sealed partial class PhysicsWorld : EngineSystem
 {
     internal readonly World world;
     readonly CollisionFilter filter;
+    internal readonly ContactReporter contactReporter;
 
     public PhysicsWorld()
     {
         world = new World();
+        contactReporter = new ContactReporter(this);
         filter = new CollisionFilter(this);
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
@@ -117,7 +119,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncJoints(dt);
 
         // 2. Solve.
-        BeginContactStep();
+        contactReporter.BeginStep();
         BeginJointStep();
         Stepping = true;
         try
@@ -135,15 +137,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         WritePoses();
 
         // 4. Report.
-        ReportContacts();
-        ReportTriggers();
+        contactReporter.ReportContacts();
+        contactReporter.ReportTriggers();
         BreakJoints(dt);
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     void OnPostSubStep(TimeStep step)
     {
-        SumContactImpulses();
+        contactReporter.SumImpulses();
         SumJointImpulses();
     }
 

@@ -12,8 +12,8 @@ public sealed partial class RigidBody
     Vector3 pendingAngularImpulse;
     bool hasPending;
 
-    internal Vector3? kinematicTarget;
-    internal Quaternion? kinematicRotationTarget;
+    Vector3? kinematicTarget;
+    Quaternion? kinematicRotationTarget;
 
     /// <summary>
     /// Adds a force at the centre of mass; <see cref="ForceMode.Force"/> acts over the next physics step. A force that
@@ -76,7 +76,7 @@ public sealed partial class RigidBody
     {
         if (!Guard.Accept(position, this, nameof(MovePosition)))
             return;
-        if (isKinematic && body is not null)
+        if (isKinematic && SolverBody is not null)
             kinematicTarget = position;
         else
             Transform.Position = position;
@@ -87,7 +87,7 @@ public sealed partial class RigidBody
     {
         if (!Guard.AcceptRotation(ref rotation, this, nameof(MoveRotation)))
             return;
-        if (isKinematic && body is not null)
+        if (isKinematic && SolverBody is not null)
             kinematicRotationTarget = rotation;
         else
             Transform.Rotation = rotation;
@@ -96,9 +96,9 @@ public sealed partial class RigidBody
     // A torque that gives the wanted angular acceleration: I * a, with I from the solver's inverse inertia.
     Vector3 ThroughInertia(Vector3 angular)
     {
-        if (body is null)
+        if (SolverBody is null)
             return angular;
-        var inverse = body.Data.InverseInertiaWorld;
+        var inverse = SolverBody.Data.InverseInertiaWorld;
         var full = inverse.ToMatrix();
         if (!JMatrix.Inverse(full, out var inertia))
             return angular;
@@ -106,11 +106,11 @@ public sealed partial class RigidBody
     }
 
     /// <summary>Turns gravity and the gathered forces into velocity for a step of dt, and steers kinematic targets.</summary>
-    internal void ApplyPending(float dt, Vector3 gravity)
+    internal void ApplyPending(BodyRecord r, float dt, Vector3 gravity)
     {
-        var b = body!;
-        bool wasAwake = IsAwakeForStep;
-        awake = false;
+        var b = r.Body;
+        bool wasAwake = r.IsAwakeForStep;
+        r.Awake = false;
         if (isKinematic)
         {
             if (kinematicRotationTarget is { } turn)

@@ -4,9 +4,6 @@ namespace Engine.Physics;
 
 public sealed partial class RigidBody
 {
-    // The physics step of the last rescue from a broken state, -1 for none.
-    internal int rescuedAtStep = -1;
-
     // The step a force acts over: the runtime's fixed step.
     float StepSeconds => SceneObject.Scene?.Runtime.Clock.FixedDeltaTime ?? 0.02f;
 
@@ -36,9 +33,9 @@ public sealed partial class RigidBody
         if (!Guard.Accept(torque, this, member))
             return false;
         // Without a solver body the inertia is unknown; the gathered total is checked when the step applies it.
-        if (body is null)
+        if (SolverBody is null)
             return true;
-        var spin = mode is ForceMode.Force or ForceMode.Impulse ? JSymmetricMatrixTimes(body.Data.InverseInertiaWorld, torque) : torque;
+        var spin = mode is ForceMode.Force or ForceMode.Impulse ? JSymmetricMatrixTimes(SolverBody.Data.InverseInertiaWorld, torque) : torque;
         float change = Guard.Length(spin) * (mode is ForceMode.Force or ForceMode.Acceleration ? StepSeconds : 1f);
         if (change <= Physics.MaximumAngularSpeed)
             return true;

@@ -5,13 +5,11 @@ namespace Engine.Physics;
 public sealed partial class RigidBody
 {
     // The centre the solver body sits at, in the object's frame (position and rotation, no scale); shapes sit around it.
+    // The mass frame stays here rather than in the world's record: the API reports it, and a body that joins again
+    // starts from it.
     internal Vector3 localCenter;
     internal Symmetric3 inertia = Symmetric3.Diagonal(Vector3.One);
     Vector3? centerOfMassSet;
-
-    // Where the mass centre and rotation were when the body's current rest began (see PhysicsWorld's sleep rule).
-    internal Vector3 restCentre;
-    internal Quaternion restRotation = Quaternion.Identity;
     (Vector3 Principal, Quaternion Rotation)? inertiaSet;
 
     /// <summary>
@@ -26,19 +24,26 @@ public sealed partial class RigidBody
             if (!Guard.Accept(value, this, nameof(CenterOfMass)))
                 return;
             centerOfMassSet = value;
-            massDirty = true;
+            MassChanged();
         }
+    }
+
+    // The world recomputes the mass frame before the next step; outside a world it does so when the body joins.
+    void MassChanged()
+    {
+        if (record is not null)
+            record.MassDirty = true;
     }
 
     /// <summary>Goes back to the mass centre the colliders give.</summary>
     public void ResetCenterOfMass()
     {
         centerOfMassSet = null;
-        massDirty = true;
+        MassChanged();
     }
 
     /// <summary>The mass centre in the world.</summary>
-    public Vector3 WorldCenterOfMass => body is null ? Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation) : body.Position.ToNumerics();
+    public Vector3 WorldCenterOfMass => SolverBody is null ? Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation) : SolverBody.Position.ToNumerics();
 
     /// <summary>
     /// The principal moments of inertia in kg m² about the mass centre, along <see cref="InertiaTensorRotation"/>; from the
@@ -63,7 +68,7 @@ public sealed partial class RigidBody
                 return;
             }
             inertiaSet = (value, InertiaTensorRotation);
-            massDirty = true;
+            MassChanged();
         }
     }
 
@@ -82,7 +87,7 @@ public sealed partial class RigidBody
             if (!Guard.AcceptRotation(ref value, this, nameof(InertiaTensorRotation)))
                 return;
             inertiaSet = (InertiaTensor, value);
-            massDirty = true;
+            MassChanged();
         }
     }
 
@@ -90,13 +95,13 @@ public sealed partial class RigidBody
     public void ResetInertiaTensor()
     {
         inertiaSet = null;
-        massDirty = true;
+        MassChanged();
     }
 
     /// <summary>The centre and inertia the solver should use now: the colliders' unless set.</summary>
-    internal void ComputeMassFrame(out Vector3 centre, out Symmetric3 tensor)
+    internal void ComputeMassFrame(IReadOnlyList<Collider> attached, out Vector3 centre, out Symmetric3 tensor)
     {
-        CompoundMass.Compute(colliders, mass, out centre, out tensor);
+        CompoundMass.Compute(attached, mass, out centre, out tensor);
         if (centerOfMassSet is { } c)
             centre = c;
         if (inertiaSet is { } set)

@@ -18,19 +18,11 @@ public sealed partial class RigidBody : Component
     [Stored] bool isKinematic;
 
     internal PhysicsWorld? world;
-    internal JBody? body;
-    internal int worldIndex = -1;
-    internal int depth;
-    internal readonly List<Collider> colliders = new(2);
-    internal bool massDirty;
-    internal (float Linear, float Angular) appliedDamping = (-1f, -1f);
 
-    // Pose last written to (or read from) the transform: a different pose there means someone moved it.
-    internal Vector3 syncedPosition;
-    internal Quaternion syncedRotation = Quaternion.Identity;
+    /// <summary>The world's state for the body; null while it is not in a world.</summary>
+    internal BodyRecord? record;
 
-    // Velocity before the step, for contact reports.
-    internal Vector3 velocityBeforeStep;
+    internal JBody? SolverBody => record?.Body;
 
     // Velocities set while the body is outside the world wait here.
     Vector3 velocity;
@@ -50,7 +42,7 @@ public sealed partial class RigidBody : Component
                 return;
             }
             mass = value;
-            massDirty = true;
+            MassChanged();
         }
     }
 
@@ -95,17 +87,17 @@ public sealed partial class RigidBody : Component
             if (isKinematic == value)
                 return;
             isKinematic = value;
-            if (body is null)
+            if (SolverBody is null)
                 return;
             // Stay where the transform says; the first step after the switch starts from rest.
             world!.PullPose(this);
-            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            body.Velocity = default;
-            body.AngularVelocity = default;
+            SolverBody.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            SolverBody.Velocity = default;
+            SolverBody.AngularVelocity = default;
             kinematicTarget = null;
             kinematicRotationTarget = null;
             if (!value)
-                massDirty = true;
+                MassChanged();
             WakeUp();
         }
     }
@@ -113,15 +105,15 @@ public sealed partial class RigidBody : Component
     /// <summary>Velocity of the mass centre in m/s; above <see cref="Physics.MaximumSpeed"/> it is refused.</summary>
     public Vector3 Velocity
     {
-        get => body is null ? velocity : body.Velocity.ToNumerics();
+        get => SolverBody is null ? velocity : SolverBody.Velocity.ToNumerics();
         set
         {
             if (!AcceptSpeed(value, Physics.MaximumSpeed, nameof(Velocity)))
                 return;
             velocity = value;
-            if (body is not null)
+            if (SolverBody is not null)
             {
-                body.Velocity = value.ToJ();
+                SolverBody.Velocity = value.ToJ();
                 WakeUp();
             }
         }
@@ -130,48 +122,43 @@ public sealed partial class RigidBody : Component
     /// <summary>Angular velocity in rad/s about world axes; above <see cref="Physics.MaximumAngularSpeed"/> it is refused.</summary>
     public Vector3 AngularVelocity
     {
-        get => body is null ? angularVelocity : body.AngularVelocity.ToNumerics();
+        get => SolverBody is null ? angularVelocity : SolverBody.AngularVelocity.ToNumerics();
         set
         {
             if (!AcceptSpeed(value, Physics.MaximumAngularSpeed, nameof(AngularVelocity)))
                 return;
             angularVelocity = value;
-            if (body is not null)
+            if (SolverBody is not null)
             {
-                body.AngularVelocity = value.ToJ();
+                SolverBody.AngularVelocity = value.ToJ();
                 WakeUp();
             }
         }
     }
 
     /// <summary>The simulated position of the object's origin (the transform's after each step).</summary>
-    public Vector3 Position => body is null ? Transform.Position : ObjectPosition(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+    public Vector3 Position => SolverBody is null ? Transform.Position : ObjectPosition(SolverBody.Position.ToNumerics(), SolverBody.Orientation.ToNumerics());
 
     /// <summary>The simulated rotation.</summary>
-    public Quaternion Rotation => body is null ? Transform.Rotation : body.Orientation.ToNumerics();
+    public Quaternion Rotation => SolverBody is null ? Transform.Rotation : SolverBody.Orientation.ToNumerics();
 
     /// <summary>True while the solver has put the body to rest.</summary>
-    public bool IsSleeping => body is not null && !body.IsActive;
+    public bool IsSleeping => SolverBody is not null && !SolverBody.IsActive;
 
     /// <summary>Wakes a resting body.</summary>
     public void WakeUp()
     {
-        if (body is null)
+        if (SolverBody is null)
             return;
-        body.SetActivationState(true);
-        awake = true;
+        SolverBody.SetActivationState(true);
+        record!.Awake = true;
     }
 
-    // The solver wakes a body only inside its next step; until then this says it is awake.
-    internal bool awake;
-
-    internal bool IsAwakeForStep => awake || body!.IsActive;
-
     /// <summary>Puts the body to rest until something touches it.</summary>
-    public void Sleep() => body?.SetActivationState(false);
+    public void Sleep() => SolverBody?.SetActivationState(false);
 
     /// <summary>The colliders the body is made of.</summary>
-    public IReadOnlyList<Collider> Colliders => colliders;
+    public IReadOnlyList<Collider> Colliders => record?.Colliders ?? (IReadOnlyList<Collider>)Array.Empty<Collider>();
 
     internal override void HandleEnable() => (world = PhysicsWorld.Of(SceneObject)).AddBody(this);
 
@@ -181,15 +168,15 @@ public sealed partial class RigidBody : Component
 
     internal void KeepVelocities()
     {
-        if (body is null)
+        if (SolverBody is null)
             return;
-        velocity = body.Velocity.ToNumerics();
-        angularVelocity = body.AngularVelocity.ToNumerics();
+        velocity = SolverBody.Velocity.ToNumerics();
+        angularVelocity = SolverBody.AngularVelocity.ToNumerics();
     }
 
     internal void RestoreVelocities()
     {
-        body!.Velocity = velocity.ToJ();
-        body.AngularVelocity = angularVelocity.ToJ();
+        SolverBody!.Velocity = velocity.ToJ();
+        SolverBody.AngularVelocity = angularVelocity.ToJ();
     }
 }

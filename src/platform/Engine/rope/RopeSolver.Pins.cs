@@ -21,7 +21,7 @@ public sealed partial class RopeSolver
                     continue;
                 var body = pin.Collider.AttachedRigidBody;
                 // A batch that does not pull treats a dynamic body as a kinematic one: infinitely heavy, only followed.
-                p.Body = body is { IsKinematic: false, worldIndex: >= 0 } && p.Batch.PullsBodies ? body : null;
+                p.Body = body is { IsKinematic: false, record: not null } && p.Batch.PullsBodies ? body : null;
                 p.BodyInverseMass = p.Body is null ? 0f : 1f / p.Body.Mass;
                 var (from, to) = p.Body is not null ? (Now(pin.Collider), Predicted(pin.Collider, p.Body, dt))
                     : pin.Collider.IsActiveAndEnabled ? (pin.Collider.previous, pin.Collider.current)

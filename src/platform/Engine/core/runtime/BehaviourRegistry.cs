@@ -75,8 +75,7 @@ internal sealed class BehaviourRegistry
             var b = update.Items[i];
             if (b is null || !b.started)
                 continue;
-            try { b.Update(); }
-            catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.Update, e); }
+            runtime.Invoke(b, LifecycleCallback.Update);
         }
         update.EndWalk();
     }
@@ -89,8 +88,7 @@ internal sealed class BehaviourRegistry
             var b = lateUpdate.Items[i];
             if (b is null || !b.started)
                 continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.LateUpdate, e); }
+            runtime.Invoke(b, LifecycleCallback.LateUpdate);
         }
         lateUpdate.EndWalk();
     }
@@ -103,8 +101,7 @@ internal sealed class BehaviourRegistry
             var b = fixedUpdate.Items[i];
             if (b is null || !b.started)
                 continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.FixedUpdate, e); }
+            runtime.Invoke(b, LifecycleCallback.FixedUpdate);
         }
         fixedUpdate.EndWalk();
     }
@@ -117,8 +114,7 @@ internal sealed class BehaviourRegistry
             var b = pause.Items[i];
             if (b is null)
                 continue;
-            try { b.OnApplicationPause(paused); }
-            catch (Exception e) { runtime.ReportFailure(b, LifecycleCallback.OnApplicationPause, e); }
+            runtime.Invoke(b, LifecycleCallback.OnApplicationPause, CallbackArgument.OfPause(paused));
         }
         pause.EndWalk();
     }

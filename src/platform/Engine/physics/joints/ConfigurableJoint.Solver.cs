@@ -7,17 +7,14 @@ namespace Engine.Physics;
 
 public sealed partial class ConfigurableJoint
 {
-    AngularServo? drive;
+    // The bodies' relative rotation when the joint was first made: the target rotation is relative to it, for good.
     Quaternion startRelative = Quaternion.Identity;
     bool startKnown;
-    Vector3 anchorLocal;
-    Vector3 connectedAnchorInBody1;
-    Quaternion relativeAtBuild = Quaternion.Identity;
 
     static Quaternion Relative(JBody b1, JBody b2) =>
         Quaternion.Normalize(Quaternion.Conjugate(b1.Orientation.ToNumerics()) * b2.Orientation.ToNumerics());
 
-    internal override void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld)
+    internal override void Build(PhysicsWorld w, JointRecord r, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld)
     {
         var rel = Relative(b1, b2);
         if (!startKnown)
@@ -25,35 +22,36 @@ public sealed partial class ConfigurableJoint
             startRelative = rel;
             startKnown = true;
         }
-        relativeAtBuild = rel;
-        anchorLocal = InBody(b2, anchorWorld);
-        connectedAnchorInBody1 = InBody(b1, connectedAnchorWorld);
+        r.RelativeAtBuild = rel;
+        r.AnchorInOwnBody = InBody(b2, anchorWorld);
+        r.ConnectedAnchorInLinkedBody = InBody(b1, connectedAnchorWorld);
 
         var frame = b2.Orientation.ToNumerics() * JointFrame();
         var x = Vector3.Transform(Vector3.UnitX, frame);
         var y = Vector3.Transform(Vector3.UnitY, frame);
         var z = Vector3.Transform(Vector3.UnitZ, frame);
 
-        BuildLinear(w, b1, b2, anchorWorld, connectedAnchorWorld, x, y, z);
-        BuildAngular(w, b1, b2, x, y, z);
+        BuildLinear(w, b1, b2, anchorWorld, connectedAnchorWorld, x, y, z, r.Constraints);
+        BuildAngular(w, b1, b2, x, y, z, r.Constraints);
         if (angularXMotion != ConfigurableJointMotion.Locked || angularYMotion != ConfigurableJointMotion.Locked
             || angularZMotion != ConfigurableJointMotion.Locked)
         {
-            drive = w.world.CreateConstraint<AngularServo>(b1, b2);
+            var drive = w.world.CreateConstraint<AngularServo>(b1, b2);
             drive.Initialize();
             drive.MaximumTorque = 0f;
-            constraints.Add(drive);
+            r.Constraints.Add(drive);
+            r.Tuned = drive;
         }
         else
         {
-            drive = null;
+            r.Tuned = null;
         }
 
         static Vector3 InBody(JBody b, Vector3 world) =>
             Vector3.Transform(world - b.Position.ToNumerics(), Quaternion.Conjugate(b.Orientation.ToNumerics()));
     }
 
-    void BuildLinear(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedWorld, Vector3 x, Vector3 y, Vector3 z)
+    void BuildLinear(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedWorld, Vector3 x, Vector3 y, Vector3 z, List<Constraint> made)
     {
         bool allLocked = xMotion == ConfigurableJointMotion.Locked && yMotion == ConfigurableJointMotion.Locked
             && zMotion == ConfigurableJointMotion.Locked;
@@ -63,25 +61,26 @@ public sealed partial class ConfigurableJoint
             socket.Initialize(anchorWorld.ToJ());
             if (connectedWorld != anchorWorld)
                 socket.Anchor1 = connectedWorld.ToJ();
-            constraints.Add(socket);
+            made.Add(socket);
             return;
         }
-        AddPlane(w, b1, b2, xMotion, x, anchorWorld, connectedWorld);
-        AddPlane(w, b1, b2, yMotion, y, anchorWorld, connectedWorld);
-        AddPlane(w, b1, b2, zMotion, z, anchorWorld, connectedWorld);
+        AddPlane(w, b1, b2, xMotion, x, anchorWorld, connectedWorld, made);
+        AddPlane(w, b1, b2, yMotion, y, anchorWorld, connectedWorld, made);
+        AddPlane(w, b1, b2, zMotion, z, anchorWorld, connectedWorld, made);
     }
 
-    void AddPlane(PhysicsWorld w, JBody b1, JBody b2, ConfigurableJointMotion motion, Vector3 axisWorld, Vector3 anchorWorld, Vector3 connectedWorld)
+    void AddPlane(PhysicsWorld w, JBody b1, JBody b2, ConfigurableJointMotion motion, Vector3 axisWorld, Vector3 anchorWorld, Vector3 connectedWorld,
+        List<Constraint> made)
     {
         if (motion == ConfigurableJointMotion.Free)
             return;
         float reach = motion == ConfigurableJointMotion.Limited ? MathF.Abs(linearLimit.Limit) : 0f;
         var plane = w.world.CreateConstraint<PointOnPlane>(b1, b2);
         plane.Initialize(axisWorld.ToJ(), connectedWorld.ToJ(), anchorWorld.ToJ(), new Jitter2.Dynamics.Constraints.LinearLimit(-reach, reach));
-        constraints.Add(plane);
+        made.Add(plane);
     }
 
-    void BuildAngular(PhysicsWorld w, JBody b1, JBody b2, Vector3 x, Vector3 y, Vector3 z)
+    void BuildAngular(PhysicsWorld w, JBody b1, JBody b2, Vector3 x, Vector3 y, Vector3 z, List<Constraint> made)
     {
         var ax = angularXMotion;
         var ay = angularYMotion;
@@ -90,14 +89,14 @@ public sealed partial class ConfigurableJoint
         {
             var fixedAngle = w.world.CreateConstraint<FixedAngle>(b1, b2);
             fixedAngle.Initialize();
-            constraints.Add(fixedAngle);
+            made.Add(fixedAngle);
             return;
         }
         if (ay == ConfigurableJointMotion.Locked && az == ConfigurableJointMotion.Locked)
         {
             var hinge = w.world.CreateConstraint<HingeAngle>(b1, b2);
             hinge.Initialize(x.ToJ(), XLimit(ax));
-            constraints.Add(hinge);
+            made.Add(hinge);
             return;
         }
         if (!(ay == ConfigurableJointMotion.Free && az == ConfigurableJointMotion.Free))
@@ -105,13 +104,13 @@ public sealed partial class ConfigurableJoint
             // Turning about y swings the x axis toward z, turning about z swings it toward y.
             var swing = w.world.CreateConstraint<EllipticalConeLimit>(b1, b2);
             swing.Initialize(x.ToJ(), z.ToJ(), SwingLimit(ay, angularYLimit), SwingLimit(az, angularZLimit));
-            constraints.Add(swing);
+            made.Add(swing);
         }
         if (ax != ConfigurableJointMotion.Free)
         {
             var twist = w.world.CreateConstraint<TwistAngle>(b1, b2);
             twist.Initialize(x.ToJ(), x.ToJ(), XLimit(ax));
-            constraints.Add(twist);
+            made.Add(twist);
         }
     }
 
@@ -138,9 +137,9 @@ public sealed partial class ConfigurableJoint
     const float MinimumSwing = 0.1f;
     const float MaximumSwing = 177f;
 
-    internal override void BeforeStep(float dt, int substeps)
+    internal override void BeforeStep(JointRecord r, float dt, int substeps)
     {
-        if (drive is null)
+        if (r.Tuned is not AngularServo drive)
             return;
         float spring = MathF.Max(0f, slerpDrive.PositionSpring);
         float damper = MathF.Max(0f, slerpDrive.PositionDamper);
@@ -160,11 +159,11 @@ public sealed partial class ConfigurableJoint
         drive.TargetRelativeOrientation = Quaternion.Normalize(goal).ToJ();
     }
 
-    internal override void AfterStep()
+    internal override void AfterStep(JointRecord r)
     {
-        if (projectionMode != JointProjectionMode.PositionAndRotation || ownBody?.body is not { } b2)
+        if (projectionMode != JointProjectionMode.PositionAndRotation || r.OwnBody?.SolverBody is not { } b2)
             return;
-        var b1 = linkedBody?.body ?? world!.world.NullBody;
+        var b1 = r.LinkedBody?.SolverBody ?? world!.world.NullBody;
         bool linearLocked = xMotion == ConfigurableJointMotion.Locked && yMotion == ConfigurableJointMotion.Locked
             && zMotion == ConfigurableJointMotion.Locked;
         bool angularLocked = angularXMotion == ConfigurableJointMotion.Locked && angularYMotion == ConfigurableJointMotion.Locked
@@ -173,14 +172,14 @@ public sealed partial class ConfigurableJoint
         if (angularLocked)
         {
             var rel = Relative(b1, b2);
-            float error = Rotations.Angle(rel, relativeAtBuild);
+            float error = Rotations.Angle(rel, r.RelativeAtBuild);
             if (error > projectionAngle)
-                b2.Orientation = Quaternion.Normalize(b1.Orientation.ToNumerics() * relativeAtBuild).ToJ();
+                b2.Orientation = Quaternion.Normalize(b1.Orientation.ToNumerics() * r.RelativeAtBuild).ToJ();
         }
         if (linearLocked)
         {
-            var own = b2.Position.ToNumerics() + Vector3.Transform(anchorLocal, b2.Orientation.ToNumerics());
-            var other = b1.Position.ToNumerics() + Vector3.Transform(connectedAnchorInBody1, b1.Orientation.ToNumerics());
+            var own = b2.Position.ToNumerics() + Vector3.Transform(r.AnchorInOwnBody, b2.Orientation.ToNumerics());
+            var other = b1.Position.ToNumerics() + Vector3.Transform(r.ConnectedAnchorInLinkedBody, b1.Orientation.ToNumerics());
             var gap = other - own;
             float distance = gap.Length();
             if (distance > projectionDistance)

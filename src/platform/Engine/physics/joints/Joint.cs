@@ -21,19 +21,12 @@ public abstract class Joint : Component
     [Stored] bool enableCollision;
 
     internal PhysicsWorld? world;
-    internal int worldIndex = -1;
-    internal RigidBody? ownBody;
-    internal RigidBody? linkedBody;
-    internal readonly List<Constraint> constraints = new(4);
-    internal bool built;
+
+    /// <summary>The world's state for the joint; null while it is not in a world.</summary>
+    internal JointRecord? record;
+
     bool needsRebuild;
     bool missingBodyReported;
-
-    // Impulses carried during the current step, summed over sub-steps.
-    internal Vector3 linearImpulse;
-    internal float linearScalarImpulse;
-    internal Vector3 angularImpulse;
-    internal float angularScalarImpulse;
 
     /// <summary>The body at the other end; null links to the world.</summary>
     public RigidBody? ConnectedBody
@@ -113,9 +106,6 @@ public abstract class Joint : Component
         }
     }
 
-    // Seconds the joint has been over its limit without a break in between.
-    internal float overloadedFor;
-
     float NotNaN(float value, float old, string member)
     {
         if (!float.IsNaN(value))
@@ -149,13 +139,13 @@ public abstract class Joint : Component
     internal override void HandleDisable() => world?.RemoveJoint(this);
 
     /// <summary>Makes or remakes the constraints when both bodies simulate; true when the joint is live.</summary>
-    internal bool EnsureBuilt(PhysicsWorld w)
+    internal bool EnsureBuilt(PhysicsWorld w, JointRecord r)
     {
         var own = SceneObject.GetComponent<RigidBody>();
-        bool ready = own?.body is not null && (connectedBody is null || connectedBody.body is not null);
-        if (built && (!ready || needsRebuild || own != ownBody || connectedBody != linkedBody))
+        bool ready = own?.SolverBody is not null && (connectedBody is null || connectedBody.SolverBody is not null);
+        if (r.Built && (!ready || needsRebuild || own != r.OwnBody || connectedBody != r.LinkedBody))
             w.Unbuild(this);
-        if (built)
+        if (r.Built)
             return true;
         if (!ready)
         {
@@ -167,54 +157,27 @@ public abstract class Joint : Component
             return false;
         }
         needsRebuild = false;
-        ownBody = own;
-        linkedBody = connectedBody;
-        var b1 = connectedBody?.body ?? w.world.NullBody;
-        var b2 = own!.body!;
+        r.OwnBody = own;
+        r.LinkedBody = connectedBody;
+        var b1 = connectedBody?.SolverBody ?? w.world.NullBody;
+        var b2 = own!.SolverBody!;
         var anchorWorld = Transform.TransformPoint(anchor);
         if (autoConfigureConnectedAnchor)
             connectedAnchor = connectedBody is null ? anchorWorld : connectedBody.Transform.InverseTransformPoint(anchorWorld);
         var connectedWorld = connectedBody is null ? connectedAnchor : connectedBody.Transform.TransformPoint(connectedAnchor);
-        Build(w, b1, b2, anchorWorld, connectedWorld);
+        Build(w, r, b1, b2, anchorWorld, connectedWorld);
         if (!enableCollision && connectedBody is not null)
             w.Filter.AddUnjoined(b1, b2);
-        built = true;
+        r.Built = true;
         return true;
     }
 
-    /// <summary>Makes the solver constraints between b1 (connected) and b2 (own) and adds them to <see cref="constraints"/>.</summary>
-    internal abstract void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld);
+    /// <summary>Makes the solver constraints between b1 (connected) and b2 (own) and adds them to the record's.</summary>
+    internal abstract void Build(PhysicsWorld w, JointRecord r, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld);
 
     /// <summary>Before each step: drives and other per-step values.</summary>
-    internal virtual void BeforeStep(float dt, int substeps) { }
+    internal virtual void BeforeStep(JointRecord r, float dt, int substeps) { }
 
     /// <summary>After each step, before breaking is judged: projection and the like.</summary>
-    internal virtual void AfterStep() { }
-
-    /// <summary>Adds the constraints' last sub-step impulses to the step's sums.</summary>
-    internal void SumImpulses()
-    {
-        foreach (var c in constraints)
-        {
-            switch (c)
-            {
-                case BallSocket bs: linearImpulse += bs.Impulse.ToNumerics(); break;
-                case PointOnPlane pp: linearScalarImpulse += MathF.Abs(pp.Impulse); break;
-                case FixedAngle fa: angularImpulse += fa.Impulse.ToNumerics(); break;
-                case AngularServo sv: angularImpulse += sv.Impulse.ToNumerics(); break;
-                // The hinge reports in constraint space, twice the torque.
-                case HingeAngle ha: angularScalarImpulse += 0.5f * ha.Impulse.ToNumerics().Length(); break;
-                case ConeLimit cl: angularScalarImpulse += MathF.Abs(cl.Impulse); break;
-                case TwistAngle ta: angularScalarImpulse += MathF.Abs(ta.Impulse); break;
-                case EllipticalConeLimit el: angularScalarImpulse += MathF.Abs(el.Impulse); break;
-                case DistanceLimit dl: linearScalarImpulse += MathF.Abs(dl.Impulse); break;
-            }
-        }
-    }
-
-    internal void ClearImpulses()
-    {
-        linearImpulse = angularImpulse = default;
-        linearScalarImpulse = angularScalarImpulse = 0f;
-    }
+    internal virtual void AfterStep(JointRecord r) { }
 }

@@ -15,8 +15,6 @@ public sealed class SpringJoint : Joint
     [Stored] float minDistance;
     [Stored] float maxDistance;
 
-    DistanceLimit? limit;
-
     /// <summary>Newtons per metre of stretch beyond the range.</summary>
     public float Spring { get => spring; set => spring = Accept(value, nameof(Spring), spring); }
 
@@ -47,19 +45,20 @@ public sealed class SpringJoint : Joint
 
     float Accept(float value, string member, float old) => Guard.Accept(value, this, member) ? MathF.Max(0f, value) : old;
 
-    internal override void Build(PhysicsWorld w, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld)
+    internal override void Build(PhysicsWorld w, JointRecord r, JBody b1, JBody b2, Vector3 anchorWorld, Vector3 connectedAnchorWorld)
     {
-        limit = w.world.CreateConstraint<DistanceLimit>(b1, b2);
+        var limit = w.world.CreateConstraint<DistanceLimit>(b1, b2);
         float lo = MathF.Min(minDistance, maxDistance);
         float hi = MathF.Max(minDistance, maxDistance);
         limit.Initialize(connectedAnchorWorld.ToJ(), anchorWorld.ToJ(), Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(lo, hi));
         limit.TargetDistance = 0f;
-        constraints.Add(limit);
+        r.Constraints.Add(limit);
+        r.Tuned = limit;
     }
 
-    internal override void BeforeStep(float dt, int substeps)
+    internal override void BeforeStep(JointRecord r, float dt, int substeps)
     {
-        if (limit is null)
+        if (r.Tuned is not DistanceLimit limit)
             return;
         float k = spring;
         float c = damper;
