@@ -35,7 +35,7 @@ internal sealed class DeveloperOverlay
             $"work {FrameMilliseconds:0.00} ms: update {FrameMilliseconds - renderer.DrawMilliseconds:0.00}, draw {renderer.DrawMilliseconds:0.00}",
             $"  (draw includes the swap, {renderer.SwapMilliseconds:0.00})",
             $"draw calls {renderer.SceneDrawCalls} + {renderer.ShadowDrawCalls} shadow ({renderer.SceneParts} parts)",
-            $"physics {physics?.LastStepMilliseconds ?? 0:0.00} ms ({physics?.BodyCount ?? 0} bodies)",
+            $"physics {physics?.BodyCount ?? 0} bodies",
             "stages, ms:",
             .. StageLines(renderer.Runtime.StageTimings),
             camera is null ? "no camera" : $"camera fov {camera.FieldOfView:0}",

@@ -94,9 +94,6 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Step(StageTime step) => Step((float)step.Delta);
 
-    /// <summary>Milliseconds the last physics step took (for the developer overlay).</summary>
-    public double LastStepMilliseconds { get; private set; }
-
     /// <summary>The rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
@@ -112,7 +109,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>One physics step of dt seconds.</summary>
     internal void Step(float dt)
     {
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         // 1. Bring the solver in line with the scene.
         SyncTopology();
         SyncFromScene(dt);
@@ -140,7 +136,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         contactReporter.ReportContacts();
         contactReporter.ReportTriggers();
         BreakJoints(dt);
-        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     void OnPostSubStep(TimeStep step)
