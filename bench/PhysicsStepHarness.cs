@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// "physics-step [counts]": the engine's 50 Hz step of 5 to 80 standing ragdolls against the bare solver with the same
-/// bodies, joints, solve mode (deterministic), sub-steps and iterations, sleep off in both. Each size is built fresh,
+/// bodies, joints, friction, solve mode (deterministic), sub-steps and iterations, sleep off in both. Each size is built fresh,
 /// settled for 100 steps, then timed in three rounds that alternate the worlds; the figures are the rounds' median.
 /// Leaves out what a game frame adds around the step (behaviours, animation, drawing).
 /// </summary>
@@ -23,12 +23,18 @@ static class PhysicsStepHarness
         int[] counts = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [5, 10, 20, 40, 80];
         Console.WriteLine("ms per step, median of 3 rounds of 200 steps; contacts and B/step are engine/bare, the bytes allocated on the stepping thread");
         Console.WriteLine($"{"ragdolls",8} {"engine",8} {"bare",8} {"ratio",6} {"bare MT",8} {"contacts",14} {"B/step",11}");
+        var phases = new List<string>();
         foreach (int count in counts)
-            Measure(count);
+            phases.Add(Measure(count));
+        Console.WriteLine();
+        Console.WriteLine("the engine's step by phase, ms (mean of 200 more steps): sync with the scene, the solver's step, poses written back, reports");
+        Console.WriteLine($"{"ragdolls",8} {"sync",7} {"solve",7} {"poses",7} {"report",7}");
+        foreach (var line in phases)
+            Console.WriteLine(line);
         return 0;
     }
 
-    static void Measure(int count)
+    static string Measure(int count)
     {
         using var bench = new BenchHost(RagdollLayout.Step);
         var physics = bench.Runtime.GetSystem<PhysicsWorld>();
@@ -60,6 +66,15 @@ static class PhysicsStepHarness
         double engine = Median(engineMs), raw = Median(bareMs);
         string contacts = $"{physics.world.RawData.ActiveContacts.Length}/{bare.Contacts}";
         Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
+
+        var phases = new double[4];
+        for (int i = 0; i < StepsPerRound; i++)
+        {
+            physics.Step(RagdollLayout.Step);
+            for (int p = 0; p < phases.Length; p++)
+                phases[p] += physics.PhaseMilliseconds((PhysicsPhase)p) / StepsPerRound;
+        }
+        return $"{count,8} {phases[0],7:F3} {phases[1],7:F3} {phases[2],7:F3} {phases[3],7:F3}";
     }
 
     static string PerStep(long bytes) => (bytes / (double)(Rounds * StepsPerRound)).ToString("F0");

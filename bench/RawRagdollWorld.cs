@@ -14,6 +14,7 @@ sealed class RawRagdollWorld : IDisposable
     readonly World world = new();
     readonly List<AngularServo> drives = new();
     readonly bool multiThreaded;
+    const float EngineFriction = 0.6f;
 
     sealed class JoinedPairs : IBroadPhaseFilter
     {
@@ -42,6 +43,7 @@ sealed class RawRagdollWorld : IDisposable
         ground.AddShape(new BoxShape(RagdollLayout.GroundWidth(count), 1f, 20f));
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
+        ground.Friction = EngineFriction;
 
         for (int r = 0; r < count; r++)
         {
@@ -58,6 +60,8 @@ sealed class RawRagdollWorld : IDisposable
                 body.Position = ToJ(origin + p.Position);
                 body.SetMassInertia(p.Mass);
                 body.Damping = (0f, 0f);
+                // The engine's default material: the solver's own default (0.2) lets feet slide, and the piles part ways.
+                body.Friction = EngineFriction;
                 parts[i] = body;
             }
             for (int i = 1; i < parts.Length; i++)

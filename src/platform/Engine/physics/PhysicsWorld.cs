@@ -106,13 +106,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>The enabled joints in the world.</summary>
     public IReadOnlyList<Joint> Joints => joints;
 
+    readonly long[] phaseTicks = new long[4];
+
+    /// <summary>What each part of the last physics step took, in milliseconds.</summary>
+    public double PhaseMilliseconds(PhysicsPhase phase) => phaseTicks[(int)phase] * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
     /// <summary>One physics step of dt seconds.</summary>
     internal void Step(float dt)
     {
+        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         // 1. Bring the solver in line with the scene.
         SyncTopology();
         SyncFromScene(dt);
         SyncJoints(dt);
+        mark = EndPhase(PhysicsPhase.Sync, mark);
 
         // 2. Solve.
         contactReporter.BeginStep();
@@ -126,16 +133,26 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Stepping = false;
         }
+        mark = EndPhase(PhysicsPhase.Solve, mark);
 
         // 3. Put back bodies the solve broke, keep drifting bodies awake, then write body poses to their transforms.
         RescueBrokenBodies();
         KeepMovingBodiesAwake();
         WritePoses();
+        mark = EndPhase(PhysicsPhase.Poses, mark);
 
         // 4. Report.
         contactReporter.ReportContacts();
         contactReporter.ReportTriggers();
         BreakJoints(dt);
+        EndPhase(PhysicsPhase.Report, mark);
+    }
+
+    long EndPhase(PhysicsPhase phase, long started)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        phaseTicks[(int)phase] = now - started;
+        return now;
     }
 
     void OnPostSubStep(TimeStep step)
