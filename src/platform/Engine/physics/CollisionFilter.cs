@@ -16,7 +16,8 @@ internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter,
     readonly HashSet<(int, int)> ignoredPairs = new();
     // Each collider's partners in ignoredPairs, so a destroyed collider takes its pairs with it.
     readonly Dictionary<int, List<int>> ignoredPartners = new();
-    readonly Dictionary<(Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody), int> unjoinedPairs = new();
+    // Keyed by the solver bodies' ids: the broad phase asks for every overlapping pair each step.
+    readonly Dictionary<(ulong, ulong), int> unjoinedPairs = new();
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -138,6 +139,6 @@ internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter,
 
     static (int, int) Key(Collider a, Collider b) => a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
 
-    static (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody) Key(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
-        a.RigidBodyId < b.RigidBodyId ? (a, b) : (b, a);
+    static (ulong, ulong) Key(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 }

@@ -32,6 +32,19 @@ internal sealed partial class ContactReporter(PhysicsWorld physics)
 
     readonly record struct PairEvent(Collider A, Collider B, bool Began, ArbiterKey Key);
 
+    /// <summary>Room for this many touching pairs in every table a step fills, so steps up to it allocate nothing.</summary>
+    public void Reserve(int pairs)
+    {
+        touching.EnsureCapacity(pairs);
+        touchingNow.EnsureCapacity(pairs);
+        stepImpulses.EnsureCapacity(pairs);
+        stepPenetration.EnsureCapacity(pairs);
+        approaching.EnsureCapacity(pairs);
+        entryImpulse.EnsureCapacity(pairs);
+        keyScratch.EnsureCapacity(pairs);
+        pairEvents.EnsureCapacity(pairs);
+    }
+
     /// <summary>Before the solve: this step's sums and overlaps start empty.</summary>
     public void BeginStep()
     {

@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld
         bodiesByDepth.AddRange(bodies);
         bodiesByDepth.Sort(static (a, b) =>
             a.record!.Depth != b.record!.Depth ? a.record.Depth.CompareTo(b.record.Depth) : a.InstanceId.CompareTo(b.InstanceId));
+        ReserveArbitersForBodies();
     }
 
     static int Depth(Transform t)

@@ -27,9 +27,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static bool IsSound(JBody jb) =>
-        Guard.IsFinite(jb.Position.ToNumerics()) && Guard.IsFinite(jb.Orientation.ToNumerics())
-        && RigidBody.WithinLimits(jb.Velocity.ToNumerics(), jb.AngularVelocity.ToNumerics());
+    static bool IsSound(JBody jb)
+    {
+        // One read of the solver's record for the four values: this runs for every body every step.
+        ref readonly var data = ref jb.Data;
+        return Guard.IsFinite(data.Position.ToNumerics()) && Guard.IsFinite(data.Orientation.ToNumerics())
+            && RigidBody.WithinLimits(data.Velocity.ToNumerics(), data.AngularVelocity.ToNumerics());
+    }
 
     void Rescue(RigidBody b, BodyRecord r)
     {

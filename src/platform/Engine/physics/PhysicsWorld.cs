@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Substeps = 2;
         SolverIterations = 8;
         RelaxationIterations = 4;
-        ReserveArbiters();
+        ReserveArbiters(ReservedArbiters);
     }
 
     /// <summary>The physics of the object's runtime, made on first use.</summary>

@@ -141,6 +141,10 @@ public abstract class Joint : Component
     /// <summary>Makes or remakes the constraints when both bodies simulate; true when the joint is live.</summary>
     internal bool EnsureBuilt(PhysicsWorld w, JointRecord r)
     {
+        // A body that leaves the world takes the joint's constraints with it, so built constraints still link the
+        // bodies they were made between.
+        if (r.Built && !needsRebuild && connectedBody == r.LinkedBody)
+            return true;
         var own = SceneObject.GetComponent<RigidBody>();
         bool ready = own?.SolverBody is not null && (connectedBody is null || connectedBody.SolverBody is not null);
         if (r.Built && (!ready || needsRebuild || own != r.OwnBody || connectedBody != r.LinkedBody))
@@ -166,6 +170,7 @@ public abstract class Joint : Component
             connectedAnchor = connectedBody is null ? anchorWorld : connectedBody.Transform.InverseTransformPoint(anchorWorld);
         var connectedWorld = connectedBody is null ? connectedAnchor : connectedBody.Transform.TransformPoint(connectedAnchor);
         Build(w, r, b1, b2, anchorWorld, connectedWorld);
+        r.IndexConstraints();
         if (!enableCollision && connectedBody is not null)
             w.Filter.AddUnjoined(b1, b2);
         r.Built = true;

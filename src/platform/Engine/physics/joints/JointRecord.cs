@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics.Constraints;
 
 namespace Engine.Physics;
@@ -22,6 +23,11 @@ internal sealed class JointRecord
 
     public readonly List<Constraint> Constraints = new(4);
 
+    // What each of Constraints reports its impulse as, found once when they are made: the sums run every sub-step.
+    ImpulseKind[] kinds = new ImpulseKind[4];
+
+    enum ImpulseKind : byte { None, BallSocket, PointOnPlane, FixedAngle, AngularServo, HingeAngle, ConeLimit, TwistAngle, EllipticalConeLimit, DistanceLimit }
+
     /// <summary>The constraint the joint sets again before every step (a drive, a spring); null for none.</summary>
     public Constraint? Tuned;
 
@@ -42,23 +48,48 @@ internal sealed class JointRecord
 
     public bool Links(RigidBody b) => OwnBody == b || LinkedBody == b;
 
+    /// <summary>Notes what each constraint reports, once the joint has made them.</summary>
+    public void IndexConstraints()
+    {
+        if (kinds.Length < Constraints.Count)
+            kinds = new ImpulseKind[Constraints.Count];
+        for (int i = 0; i < Constraints.Count; i++)
+        {
+            kinds[i] = Constraints[i] switch
+            {
+                BallSocket => ImpulseKind.BallSocket,
+                PointOnPlane => ImpulseKind.PointOnPlane,
+                FixedAngle => ImpulseKind.FixedAngle,
+                AngularServo => ImpulseKind.AngularServo,
+                HingeAngle => ImpulseKind.HingeAngle,
+                ConeLimit => ImpulseKind.ConeLimit,
+                TwistAngle => ImpulseKind.TwistAngle,
+                EllipticalConeLimit => ImpulseKind.EllipticalConeLimit,
+                DistanceLimit => ImpulseKind.DistanceLimit,
+                _ => ImpulseKind.None,
+            };
+        }
+    }
+
     /// <summary>Adds the constraints' last sub-step impulses to the step's sums.</summary>
     public void SumImpulses()
     {
-        foreach (var c in Constraints)
+        var constraints = Constraints;
+        for (int i = 0; i < constraints.Count; i++)
         {
-            switch (c)
+            var c = constraints[i];
+            switch (kinds[i])
             {
-                case BallSocket bs: LinearImpulse += bs.Impulse.ToNumerics(); break;
-                case PointOnPlane pp: LinearScalarImpulse += MathF.Abs(pp.Impulse); break;
-                case FixedAngle fa: AngularImpulse += fa.Impulse.ToNumerics(); break;
-                case AngularServo sv: AngularImpulse += sv.Impulse.ToNumerics(); break;
+                case ImpulseKind.BallSocket: LinearImpulse += Unsafe.As<BallSocket>(c).Impulse.ToNumerics(); break;
+                case ImpulseKind.PointOnPlane: LinearScalarImpulse += MathF.Abs(Unsafe.As<PointOnPlane>(c).Impulse); break;
+                case ImpulseKind.FixedAngle: AngularImpulse += Unsafe.As<FixedAngle>(c).Impulse.ToNumerics(); break;
+                case ImpulseKind.AngularServo: AngularImpulse += Unsafe.As<AngularServo>(c).Impulse.ToNumerics(); break;
                 // The hinge reports in constraint space, twice the torque.
-                case HingeAngle ha: AngularScalarImpulse += 0.5f * ha.Impulse.ToNumerics().Length(); break;
-                case ConeLimit cl: AngularScalarImpulse += MathF.Abs(cl.Impulse); break;
-                case TwistAngle ta: AngularScalarImpulse += MathF.Abs(ta.Impulse); break;
-                case EllipticalConeLimit el: AngularScalarImpulse += MathF.Abs(el.Impulse); break;
-                case DistanceLimit dl: LinearScalarImpulse += MathF.Abs(dl.Impulse); break;
+                case ImpulseKind.HingeAngle: AngularScalarImpulse += 0.5f * Unsafe.As<HingeAngle>(c).Impulse.ToNumerics().Length(); break;
+                case ImpulseKind.ConeLimit: AngularScalarImpulse += MathF.Abs(Unsafe.As<ConeLimit>(c).Impulse); break;
+                case ImpulseKind.TwistAngle: AngularScalarImpulse += MathF.Abs(Unsafe.As<TwistAngle>(c).Impulse); break;
+                case ImpulseKind.EllipticalConeLimit: AngularScalarImpulse += MathF.Abs(Unsafe.As<EllipticalConeLimit>(c).Impulse); break;
+                case ImpulseKind.DistanceLimit: LinearScalarImpulse += MathF.Abs(Unsafe.As<DistanceLimit>(c).Impulse); break;
             }
         }
     }
