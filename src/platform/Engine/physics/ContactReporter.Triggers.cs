@@ -6,8 +6,12 @@ internal sealed partial class ContactReporter
     // Trigger overlaps found in the current step, lower instance id first.
     readonly HashSet<(Collider, Collider)> triggerOverlaps = new();
 
-    /// <summary>From the narrow phase: a pair with a trigger in it overlaps in this step.</summary>
-    public void RecordTriggerOverlap(Collider a, Collider b) => triggerOverlaps.Add(a.InstanceId < b.InstanceId ? (a, b) : (b, a));
+    /// <summary>From the narrow phase (on a solver worker when the step is multithreaded): a pair with a trigger in it overlaps in this step.</summary>
+    public void RecordTriggerOverlap(Collider a, Collider b)
+    {
+        lock (narrowPhaseGate)
+            triggerOverlaps.Add(a.InstanceId < b.InstanceId ? (a, b) : (b, a));
+    }
 
     /// <summary>After the contacts: exits, then entries, of trigger overlaps.</summary>
     public void ReportTriggers()

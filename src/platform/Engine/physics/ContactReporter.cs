@@ -21,6 +21,8 @@ internal sealed partial class ContactReporter(PhysicsWorld physics)
     readonly Dictionary<ArbiterKey, (Vector3 Impulse, int Step)> approaching = new();
     readonly Dictionary<ArbiterKey, Vector3> entryImpulse = new();
     readonly List<ArbiterKey> keyScratch = new();
+    // The narrow phase runs on the solver's workers in a multithreaded step; its two records go through this.
+    readonly object narrowPhaseGate = new();
     int contactStep;
 
     /// <summary>How far apart at the start of a step a pair still counts as touching.</summary>
@@ -82,12 +84,16 @@ internal sealed partial class ContactReporter(PhysicsWorld physics)
     static Vector3 ImpulseOf(in ContactData.Contact c) =>
         c.Normal.ToNumerics() * c.Impulse + c.Tangent1.ToNumerics() * c.TangentImpulse1 + c.Tangent2.ToNumerics() * c.TangentImpulse2;
 
-    /// <summary>From the narrow phase: how deep a solid pair overlaps at the start of the step.</summary>
+    /// <summary>From the narrow phase (on a solver worker when the step is multithreaded): how deep a solid pair overlaps at the start of the step.</summary>
     public void RecordPenetration(ulong shapeA, ulong shapeB, float penetration)
     {
         var key = new ArbiterKey(shapeA, shapeB);
-        ref float stored = ref CollectionsMarshal.GetValueRefOrAddDefault(stepPenetration, key, out bool existed);
-        stored = existed ? MathF.Max(stored, penetration) : penetration;
+        // The deepest of a pair's records is kept, whichever worker's comes first: the outcome does not hang on the order.
+        lock (narrowPhaseGate)
+        {
+            ref float stored = ref CollectionsMarshal.GetValueRefOrAddDefault(stepPenetration, key, out bool existed);
+            stored = existed ? MathF.Max(stored, penetration) : penetration;
+        }
     }
 
     float PenetrationOf(ArbiterKey key) =>

@@ -52,6 +52,13 @@ public static class Physics
         set => World.SolverIterations = value;
     }
 
+    /// <summary>Whether each step is solved on several threads (off by default; see <see cref="PhysicsWorld.MultiThreaded"/>).</summary>
+    public static bool MultiThreaded
+    {
+        get => World.MultiThreaded;
+        set => World.MultiThreaded = value;
+    }
+
     /// <summary>The nearest hit along the ray.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

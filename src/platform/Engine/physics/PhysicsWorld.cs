@@ -76,7 +76,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => world.SolverIterations = (world.SolverIterations.solver, Math.Max(0, value));
     }
 
-    /// <summary>Solve on several threads; off by default so runs repeat exactly.</summary>
+    /// <summary>
+    /// Solve each step on the solver's worker threads. Off by default. Collision filtering and the narrow phase's
+    /// records are safe on the workers; every callback (contacts, triggers, joint breaks) is still delivered on the
+    /// stepping thread after the solve, in the same order.
+    /// </summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>Whether resting bodies may go to sleep.</summary>
