@@ -22,7 +22,7 @@ static class PhysicsStepHarness
     {
         int[] counts = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [5, 10, 20, 40, 80];
         Console.WriteLine("ms per step, median of 3 rounds of 200 steps; contacts and B/step are engine/bare, the bytes allocated on the stepping thread");
-        Console.WriteLine($"{"ragdolls",8} {"engine",8} {"bare",8} {"ratio",6} {"bare MT",8} {"contacts",14} {"B/step",11}");
+        Console.WriteLine($"{"ragdolls",8} {"engine",8} {"bare",8} {"ratio",6} {"engine MT",9} {"bare MT",8} {"MT ratio",8} {"contacts",14} {"B/step",11}");
         var phases = new List<string>();
         foreach (int count in counts)
             phases.Add(Measure(count));
@@ -36,6 +36,11 @@ static class PhysicsStepHarness
 
     static string Measure(int count)
     {
+        using var threadedBench = new BenchHost(RagdollLayout.Step);
+        var threaded = threadedBench.Runtime.GetSystem<PhysicsWorld>();
+        threaded.AllowSleep = false;
+        threaded.MultiThreaded = true;
+        EngineRagdolls.Build(count);
         using var bench = new BenchHost(RagdollLayout.Step);
         var physics = bench.Runtime.GetSystem<PhysicsWorld>();
         physics.AllowSleep = false;
@@ -45,6 +50,7 @@ static class PhysicsStepHarness
         for (int i = 0; i < SettleSteps; i++)
         {
             physics.Step(RagdollLayout.Step);
+            threaded.Step(RagdollLayout.Step);
             bare.Step();
             bareThreaded.Step();
         }
@@ -52,6 +58,7 @@ static class PhysicsStepHarness
         var engineMs = new double[Rounds];
         var bareMs = new double[Rounds];
         var threadedMs = new double[Rounds];
+        var engineThreadedMs = new double[Rounds];
         long allocated = 0, bareAllocated = 0;
         for (int r = 0; r < Rounds; r++)
         {
@@ -62,10 +69,11 @@ static class PhysicsStepHarness
             bareMs[r] = Time(bare.Step);
             bareAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
             threadedMs[r] = Time(bareThreaded.Step);
+            engineThreadedMs[r] = Time(() => threaded.Step(RagdollLayout.Step));
         }
         double engine = Median(engineMs), raw = Median(bareMs);
         string contacts = $"{physics.world.RawData.ActiveContacts.Length}/{bare.Contacts}";
-        Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
+        Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {Median(engineThreadedMs),9:F2} {Median(threadedMs),8:F2} {Median(engineThreadedMs) / Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
 
         var phases = new double[4];
         for (int i = 0; i < StepsPerRound; i++)
