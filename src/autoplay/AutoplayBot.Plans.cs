@@ -68,13 +68,21 @@ public sealed partial class AutoplayBot
     IEnumerator CoShoot(Level level, ActiveRagdoll ragdoll)
     {
         var holder = level.GetComponentsInChildren<ActiveRagdollJoint>().FirstOrDefault(j => j.ob is not null && j.GetComponent<Objectable>() is not null);
-        var bomb = holder?.ob ?? level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null);
+        // Wall-tagged bodies (a cart) are ground, not bombs.
+        var bomb = holder?.ob ?? level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null && o.Tag != "Wall");
         if (bomb is null)
             yield break;
+        if (LevelKind.Of(level) == PlayKind.SlowMotion)
+            yield return CoSlowMotionOn(level);
         for (int shot = 0; shot < ShotsPerRound && !Done(level); shot++)
         {
             var first = holder is not null && shot == 0 ? holder.Transform.TransformPoint(new Vector3(0f, -0.2f, 0f)) : bomb.Transform.Position;
             yield return CoTap(level, first, RopeFrames);
+            if (Done(level))
+                yield break;
+            if (RideOf(level, ragdoll) is { } ride)
+                yield return CoWaitForTurn(level, ride);
+            // A retry during the wait takes the level and its characters away.
             if (Done(level))
                 yield break;
             yield return CoTap(level, PartOf(ragdoll, "Chest") + new Vector3(0f, 0.12f, 0f), FlightFrames);

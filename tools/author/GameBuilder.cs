@@ -44,6 +44,12 @@ sealed class GameBuilder : IAssetBuilder
             RopeLevels.Wrecking(output, controller),
             GrabLevels.Reach(output, controller),
             ShootLevels.Crossfire(output, controller),
+            TimingLevels.Cart(output, controller),
+            TimingLevels.Rampart(output, controller),
+            TimingLevels.Ferry(output, controller),
+            TimingLevels.Rush(output, controller),
+            TimingLevels.Barrier(output, controller),
+            TimingLevels.Stampede(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

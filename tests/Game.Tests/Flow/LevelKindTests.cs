@@ -8,13 +8,17 @@ namespace Game.Tests.Flow;
 /// </summary>
 public class LevelKindTests
 {
-    // What a level of each kind must hold: shooting kinds a shoot controller, a held bomb a body part linking the
+    // What a level of each kind must hold: shooting kinds a shoot controller, a moving target a cart under the first
+    // character (a slow-motion one a cart that goes there and back within 2 s), a held bomb a body part linking the
     // bomb, a wall kind a wall-tagged block above the ground between the bomb and the first character, a rope kind
     // a rope tie, a crate kind a shootable body the hand can hold.
     static PlayKind KindByContent(Level level)
     {
         if (level.GetComponentInChildren<ShootController>(includeInactive: true) is not null)
         {
+            var first = level.player!.GetComponentsInChildren<ActiveRagdoll>()[0];
+            if (level.GetComponentsInChildren<ShuttleMover>().FirstOrDefault(m => m.rider == first) is { } cart)
+                return cart.period < 2f ? PlayKind.SlowMotion : PlayKind.MovingTarget;
             if (level.GetComponentsInChildren<ActiveRagdollJoint>().Any(j => j.ob is not null && j.GetComponent<Objectable>() is not null))
                 return PlayKind.HeldBomb;
             var bomb = level.GetComponentsInChildren<Objectable>().First(o => o.GetComponent<Engine.Physics.RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null);
