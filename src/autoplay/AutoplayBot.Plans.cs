@@ -46,6 +46,10 @@ public sealed partial class AutoplayBot
                 var back = ball + grip - new Vector3(side * 0.5f, 0f, 0f);
                 yield return CoSwipe(level, ball + grip, back, back, back, chest - new Vector3(side * 0.6f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
             }
+            else if (crate.Exists() && InTheWay(player, ragdoll, crate!.Transform.Position) is not null)
+            {
+                yield return CoSwingOver(level, crate, ragdoll);
+            }
             else if (crate.Exists())
             {
                 // Lift the crate to chest height on its own side, then swing it level through the character's chest.

@@ -50,6 +50,9 @@ sealed class GameBuilder : IAssetBuilder
             TimingLevels.Rush(output, controller),
             TimingLevels.Barrier(output, controller),
             TimingLevels.Stampede(output, controller),
+            ShieldLevels.Bouncer(output, controller),
+            ShieldLevels.Bodyguards(output, controller),
+            ShieldLevels.Huddle(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

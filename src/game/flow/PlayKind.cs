@@ -17,4 +17,6 @@ public enum PlayKind
     MovingTarget,
     /// <summary>The character moves too fast to follow at full speed: slow motion makes the throw easy.</summary>
     SlowMotion,
+    /// <summary>Bystanders stand between the crate and the character: the crate goes over their heads.</summary>
+    Shielded,
 }

@@ -4,13 +4,13 @@ using Engine.Rendering;
 namespace Game.Tests.Playthrough;
 
 /// <summary>
-/// The levels that teach a timed or careful throw, by name: the bot wins each on its first round within a few
-/// seconds of play, and the act a hasty player tries first (the throw as soon as the bomb is up, a flick, a tap,
-/// waiting) wins none of them within six seconds.
+/// The levels that teach a timed throw or a swing over bystanders, by name: the bot wins each on its first round
+/// within a few seconds of play, and the act a hasty player tries first (the throw as soon as the bomb is up, the
+/// crate swung straight at the target, a flick, a tap, waiting) wins none of them within six seconds.
 /// </summary>
 public class KindLessonPlaythroughTests
 {
-    public enum NaiveAct { ThrowAtOnce, Flick, TapTarget, Wait }
+    public enum NaiveAct { ThrowAtOnce, SwingStraight, Flick, TapTarget, Wait }
 
     const int FewSecondsOfFrames = (int)(8f / ShippedGame.FrameTime);
     const int SixSecondsOfFrames = (int)(6f / ShippedGame.FrameTime);
@@ -22,6 +22,9 @@ public class KindLessonPlaythroughTests
     [InlineData("Rush")]
     [InlineData("Barrier")]
     [InlineData("Stampede")]
+    [InlineData("Bouncer")]
+    [InlineData("Bodyguards")]
+    [InlineData("Huddle")]
     public void Autoplay_WinsOnItsFirstRound_WithinAFewSeconds(string name)
     {
         using var game = new ShippedGame(savedIndex: ShippedGame.RowOf(name));
@@ -43,6 +46,12 @@ public class KindLessonPlaythroughTests
     [InlineData("Rush", NaiveAct.Wait)]
     [InlineData("Barrier", NaiveAct.ThrowAtOnce)]
     [InlineData("Stampede", NaiveAct.ThrowAtOnce)]
+    [InlineData("Bouncer", NaiveAct.SwingStraight)]
+    [InlineData("Bouncer", NaiveAct.Flick)]
+    [InlineData("Bouncer", NaiveAct.TapTarget)]
+    [InlineData("Bodyguards", NaiveAct.SwingStraight)]
+    [InlineData("Huddle", NaiveAct.SwingStraight)]
+    [InlineData("Huddle", NaiveAct.Wait)]
     public void NaiveAct_WinsNothingWithinSixSeconds(string name, NaiveAct act)
     {
         using var game = new ShippedGame(savedIndex: ShippedGame.RowOf(name));
@@ -68,6 +77,13 @@ public class KindLessonPlaythroughTests
                     .First(o => o.GetComponent<Engine.Physics.RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null && o.Tag != "Wall").Transform.Position;
                 game.TapScreen(OnScreen(bomb), 40);
                 game.TapScreen(OnScreen(Gesture.Part(target, "Chest").Transform.Position), 0);
+                break;
+            case NaiveAct.SwingStraight:
+                // Lifted to chest height on its own side and swung level through the target's chest.
+                var crate = level.GetComponentsInChildren<Objectable>().First(o => o.GetComponent<PlayerHandTarget>() is not null).Transform.Position;
+                var lifted = new Vector3(crate.X, chest.Y, 0f);
+                var side = MathF.Sign(chest.X - crate.X);
+                Gesture.Swipe(game, crate, [lifted, lifted, lifted, lifted, lifted, chest, chest + new Vector3(side * 1.5f, 0f, 0f)], 40);
                 break;
             case NaiveAct.Flick:
                 var arm = Gesture.Part(target, "LowerArm.L").Transform.Position;

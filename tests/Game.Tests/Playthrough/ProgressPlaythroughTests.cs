@@ -77,9 +77,9 @@ public sealed class ProgressPlaythroughTests : IDisposable
     {
         {
             ["Yank", "Crate", "Shelf", "Pair", "Swing", "Handoff", "Crates", "Ledge", "Bunker", "Wrecking", "Reach", "Crossfire",
-                "Cart", "Rampart", "Ferry", "Rush", "Barrier", "Stampede", "Yank"],
+                "Cart", "Rampart", "Ferry", "Rush", "Barrier", "Stampede", "Bouncer", "Bodyguards", "Huddle", "Yank"],
             [LevelHints.Grab, LevelHints.Crate, LevelHints.Shoot, "", LevelHints.Rope, LevelHints.HeldBomb, "", "", LevelHints.Wall, "", "", "",
-                LevelHints.MovingTarget, "", "", LevelHints.SlowMotion, "", "", ""]
+                LevelHints.MovingTarget, "", "", LevelHints.SlowMotion, "", "", LevelHints.Shielded, "", "", ""]
         },
     };
 

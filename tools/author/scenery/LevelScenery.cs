@@ -31,6 +31,7 @@ static class LevelScenery
             case PlayKind.Wall: SceneryLayouts.Camp(props); break;
             case PlayKind.MovingTarget: SceneryLayouts.Works(props); break;
             case PlayKind.SlowMotion: SceneryLayouts.Range(props); break;
+            case PlayKind.Shielded: SceneryLayouts.Square(props); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "every kind of level has scenery of its own");
         }
         Horizon(props);
