@@ -18,15 +18,9 @@ public sealed partial class AutoplayBot
         yield return CoTap(rect.ScreenRect.Center, 2, level);
     }
 
-    /// <summary>The cart the first character rides, if any: the one under its hips.</summary>
-    static ShuttleMover? RideOf(Level level, ActiveRagdoll ragdoll)
-    {
-        var hips = PartOf(ragdoll, "Hips");
-        return level.GetComponentsInChildren<ShuttleMover>()
-            .Where(m => Math.Abs(m.Transform.Position.X - hips.X) < 0.6f && Math.Abs(m.Transform.Position.Z - hips.Z) < 0.6f)
-            .OrderBy(m => Vector3.Distance(m.Transform.Position, hips))
-            .FirstOrDefault();
-    }
+    /// <summary>The cart the first character rides, if any.</summary>
+    static ShuttleMover? RideOf(Level level, ActiveRagdoll ragdoll) =>
+        level.GetComponentsInChildren<ShuttleMover>().FirstOrDefault(m => m.rider == ragdoll);
 
     /// <summary>
     /// Waits until the cart turns at an end halfway through a throw made now: the bomb goes where the tap meets the
