@@ -45,7 +45,7 @@ sealed class GameBuilder : IAssetBuilder
             GrabLevels.Reach(output, controller),
             ShootLevels.Crossfire(output, controller),
             TimingLevels.Cart(output, controller),
-            TimingLevels.Rampart(output, controller),
+            TimingLevels.Bulwark(output, controller),
             TimingLevels.Ferry(output, controller),
             TimingLevels.Rush(output, controller),
             TimingLevels.Barrier(output, controller),

@@ -31,9 +31,9 @@ static class TimingLevels
     }
 
     /// <summary>The cart runs behind a wall: the throw goes over it, made as the cart turns.</summary>
-    public static SceneObject Rampart(AssetOutput output, AnimatorController controller)
+    public static SceneObject Bulwark(AssetOutput output, AnimatorController controller)
     {
-        var (root, player) = GrabLevels.Level(output, "Rampart", PlayKind.MovingTarget, ShootLevels.Hand);
+        var (root, player) = GrabLevels.Level(output, "Bulwark", PlayKind.MovingTarget, ShootLevels.Hand);
         var target = Ride(output, root, player, "Character", CharacterLooks.Target, controller, new Trip(new Vector3(0.3f, 0f, 0f), 0.7f, SlowTrip, 0.75f));
         var wall = ShootLevels.Block(output, root, "Wall", new Vector3(-0.3f, 0.55f, 0f), new Vector3(0.25f, 1.1f, 0.8f));
         wall.Tag = "Wall";

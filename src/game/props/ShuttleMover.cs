@@ -4,12 +4,12 @@ using Engine.Physics;
 /// <summary>
 /// Carries a kinematic body back and forth between where it starts and <see cref="travel"/> away, easing in and
 /// out at each end, once every <see cref="period"/> seconds of game time. It moves through the physics steps, so
-/// what stands on it is carried along. Its path is a function of the time since it started, so play (and the bot)
-/// can tell where it will be.
+/// what stands on it is carried along. Its path is a function of the time into its trip, so play (and the bot) can
+/// tell where it will be.
 /// </summary>
 /// <remarks>
 /// A character's standing push only holds it up, so friction at the feet alone would tip it over at every turn: its
-/// <see cref="rider"/> takes the cart's changes of speed in every part, as a person riding braces for them, until
+/// <see cref="rider"/> takes the cart's changes of speed in every limb, as a person riding braces for them, until
 /// it is killed.
 /// </remarks>
 public sealed class ShuttleMover : Behaviour
@@ -59,8 +59,8 @@ public sealed class ShuttleMover : Behaviour
     {
         if (!rider.Exists() || rider.killed || rider.realBody is null)
             return;
-        foreach (var part in rider.realBody.GetComponentsInChildren<RigidBody>())
-            part.AddForce(change, ForceMode.VelocityChange);
+        foreach (var limb in rider.realBody.GetComponentsInChildren<RigidBody>())
+            limb.AddForce(change, ForceMode.VelocityChange);
     }
 
     Vector3 VelocityAt(float seconds) => travel * (MathF.PI / period * MathF.Sin(MathF.Tau * seconds / period));

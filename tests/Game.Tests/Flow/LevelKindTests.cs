@@ -8,11 +8,11 @@ namespace Game.Tests.Flow;
 /// </summary>
 public class LevelKindTests
 {
-    // What a level of each kind must hold: shooting kinds a shoot controller, a moving target a cart under the first
-    // character (a slow-motion one a cart that goes there and back within 2 s), a held bomb a body part linking the
+    // What a level of each kind must hold: shooting kinds a shoot controller, a held bomb a body part linking the
     // bomb, a wall kind a wall-tagged block above the ground between the bomb and the first character, a rope kind
     // a rope tie, a crate kind a shootable body the hand can hold (a shielded one with a bystander on the crate's
-    // plane between it and the first character).
+    // plane between it and the first character); a moving target, a shooting kind, a cart the first character rides
+    // (a slow-motion one, a cart that goes there and back within 2 s).
     static PlayKind KindByContent(Level level)
     {
         if (level.GetComponentInChildren<ShootController>(includeInactive: true) is not null)

@@ -17,7 +17,7 @@ public class KindLessonPlaythroughTests
 
     [Theory]
     [InlineData("Cart")]
-    [InlineData("Rampart")]
+    [InlineData("Bulwark")]
     [InlineData("Ferry")]
     [InlineData("Rush")]
     [InlineData("Barrier")]
@@ -40,7 +40,7 @@ public class KindLessonPlaythroughTests
     [Theory]
     [InlineData("Cart", NaiveAct.ThrowAtOnce)]
     [InlineData("Cart", NaiveAct.Wait)]
-    [InlineData("Rampart", NaiveAct.ThrowAtOnce)]
+    [InlineData("Bulwark", NaiveAct.ThrowAtOnce)]
     [InlineData("Ferry", NaiveAct.ThrowAtOnce)]
     [InlineData("Rush", NaiveAct.ThrowAtOnce)]
     [InlineData("Rush", NaiveAct.Wait)]

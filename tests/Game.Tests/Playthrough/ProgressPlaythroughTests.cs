@@ -77,7 +77,7 @@ public sealed class ProgressPlaythroughTests : IDisposable
     {
         {
             ["Yank", "Crate", "Shelf", "Pair", "Swing", "Handoff", "Crates", "Ledge", "Bunker", "Wrecking", "Reach", "Crossfire",
-                "Cart", "Rampart", "Ferry", "Rush", "Barrier", "Stampede", "Bouncer", "Bodyguards", "Huddle", "Yank"],
+                "Cart", "Bulwark", "Ferry", "Rush", "Barrier", "Stampede", "Bouncer", "Bodyguards", "Huddle", "Yank"],
             [LevelHints.Grab, LevelHints.Crate, LevelHints.Shoot, "", LevelHints.Rope, LevelHints.HeldBomb, "", "", LevelHints.Wall, "", "", "",
                 LevelHints.MovingTarget, "", "", LevelHints.SlowMotion, "", "", LevelHints.Shielded, "", "", ""]
         },

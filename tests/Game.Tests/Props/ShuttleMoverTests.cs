@@ -64,8 +64,8 @@ public class ShuttleMoverTests
             float x = cart.Transform.Position.X;
             least = MathF.Min(least, x);
             most = MathF.Max(most, x);
-            var hips = Playthrough.Gesture.Part(rider, "Hips").Transform.Position;
-            var head = Playthrough.Gesture.Part(rider, "Head").Transform.Position;
+            var hips = rider.hips!.Transform.Position;
+            var head = rider.head!.Transform.Position;
             Assert.True(MathF.Abs(hips.X - x) < 0.25f, $"frame {frame}: hips at {hips.X}, the cart at {x}");
             Assert.True(head.Y - cart.Transform.Position.Y > 1.3f, $"frame {frame}: head {head.Y - cart.Transform.Position.Y} m above the cart");
         }
