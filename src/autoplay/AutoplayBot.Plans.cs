@@ -46,6 +46,10 @@ public sealed partial class AutoplayBot
                 var back = ball + grip - new Vector3(side * 0.5f, 0f, 0f);
                 yield return CoSwipe(level, ball + grip, back, back, back, chest - new Vector3(side * 0.6f, 0f, 0f), chest, chest + new Vector3(side * 1.5f, 0.2f, 0f));
             }
+            else if (crate.Exists() && InTheWay(player, ragdoll, crate!.Transform.Position) is not null)
+            {
+                yield return CoSwingOver(level, crate, ragdoll);
+            }
             else if (crate.Exists())
             {
                 // Lift the crate to chest height on its own side, then swing it level through the character's chest.
@@ -68,13 +72,21 @@ public sealed partial class AutoplayBot
     IEnumerator CoShoot(Level level, ActiveRagdoll ragdoll)
     {
         var holder = level.GetComponentsInChildren<ActiveRagdollJoint>().FirstOrDefault(j => j.ob is not null && j.GetComponent<Objectable>() is not null);
-        var bomb = holder?.ob ?? level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null);
+        // Wall-tagged bodies (a cart) are ground, not bombs.
+        var bomb = holder?.ob ?? level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null && o.Tag != "Wall");
         if (bomb is null)
             yield break;
+        if (LevelKind.Of(level) == PlayKind.SlowMotion)
+            yield return CoSlowMotionOn(level);
         for (int shot = 0; shot < ShotsPerRound && !Done(level); shot++)
         {
             var first = holder is not null && shot == 0 ? holder.Transform.TransformPoint(new Vector3(0f, -0.2f, 0f)) : bomb.Transform.Position;
             yield return CoTap(level, first, RopeFrames);
+            if (Done(level))
+                yield break;
+            if (RideOf(level, ragdoll) is { } ride)
+                yield return CoWaitForTurn(level, ride);
+            // A retry during the wait takes the level and its characters away.
             if (Done(level))
                 yield break;
             yield return CoTap(level, PartOf(ragdoll, "Chest") + new Vector3(0f, 0.12f, 0f), FlightFrames);

@@ -44,6 +44,15 @@ sealed class GameBuilder : IAssetBuilder
             RopeLevels.Wrecking(output, controller),
             GrabLevels.Reach(output, controller),
             ShootLevels.Crossfire(output, controller),
+            TimingLevels.Cart(output, controller),
+            TimingLevels.Bulwark(output, controller),
+            TimingLevels.Ferry(output, controller),
+            TimingLevels.Rush(output, controller),
+            TimingLevels.Barrier(output, controller),
+            TimingLevels.Stampede(output, controller),
+            ShieldLevels.Bouncer(output, controller),
+            ShieldLevels.Bodyguards(output, controller),
+            ShieldLevels.Huddle(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

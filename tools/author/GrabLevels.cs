@@ -15,7 +15,7 @@ static class GrabLevels
 {
     static Material? crateMaterial;
 
-    static Material CrateMaterial(AssetOutput output) =>
+    internal static Material CrateMaterial(AssetOutput output) =>
         crateMaterial ??= output.WriteAsset("Materials/Crate", new Material { Name = "Crate", Color = new Color(0.75f, 0.5f, 0.25f) });
 
     /// <summary>Yank a limb off a standing character: its joints break under overload.</summary>
@@ -84,11 +84,11 @@ static class GrabLevels
     // Only the crate breaks these: lifted and swung through the character it hits with 1.8 to 4.5 kN. A gentler hand
     // keeps a character flicked against the crate under about 1.2 kN, and one knocked over falls short of it (the
     // crate stands more than a body's length away).
-    static readonly Ragdolls.Tuning CrateTarget = new(BreakJoint: false, BreakCollisionForce: 1500f);
-    static readonly Grip CrateGrip = new(MaxForce: 600f);
-    const float CrateSize = 0.6f;
+    internal static readonly Ragdolls.Tuning CrateTarget = new(BreakJoint: false, BreakCollisionForce: 1500f);
+    internal static readonly Grip CrateGrip = new(MaxForce: 600f);
+    internal const float CrateSize = 0.6f;
 
-    static void Crate(AssetOutput output, SceneObject root, Vector3 position)
+    internal static void Crate(AssetOutput output, SceneObject root, Vector3 position)
     {
         var crate = root.CreateChild("Crate");
         crate.Transform.LocalPosition = position;

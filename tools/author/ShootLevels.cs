@@ -55,6 +55,14 @@ static class ShootLevels
     {
         var (root, player) = GrabLevels.Level(output, "Handoff", PlayKind.HeldBomb, Hand);
         var target = Ragdolls.Make(output, player, "Character", new Vector3(0.8f, 0f, 0f), CharacterLooks.Target, controller, Tuning);
+        var (holder, start) = Holder(output, root, player, controller);
+        Shooter(output, root, target, holder, start);
+        return root;
+    }
+
+    /// <summary>A bystander at the left holding the bomb in its right hand, and where the rope starts for it.</summary>
+    internal static (ActiveRagdoll Holder, Transform RopeStart) Holder(AssetOutput output, SceneObject root, SceneObject player, AnimatorController controller)
+    {
         var holderLook = CharacterLooks.Bystanders[2];
         var holder = Ragdolls.Make(output, player, "Holder", new Vector3(-0.8f, 0f, 0f), holderLook, controller, Tuning);
 
@@ -67,8 +75,7 @@ static class ShootLevels
 
         var start = root.CreateChild("RopeStartPos");
         start.Transform.LocalPosition = new Vector3(-0.57f, 1.6f, -0.4f);
-        Shooter(output, root, target, holder, start.Transform);
-        return root;
+        return (holder, start.Transform);
     }
 
     /// <summary>The character stands behind a wall: the throw comes down over it from the high shot position.</summary>
@@ -111,12 +118,12 @@ static class ShootLevels
         return root;
     }
 
-    static readonly Ragdolls.Tuning Tuning = new(BreakJoint: false, BreakCollisionForce: 300f);
+    internal static readonly Ragdolls.Tuning Tuning = new(BreakJoint: false, BreakCollisionForce: 300f);
 
     // The bomb wins these: the hand may take hold of a character but pulls nothing, so no drag skips the throw.
-    static readonly GrabLevels.Grip Hand = new(Pulls: false);
+    internal static readonly GrabLevels.Grip Hand = new(Pulls: false);
 
-    static SceneObject Bomb(AssetOutput output, SceneObject root, string name, Vector3 position)
+    internal static SceneObject Bomb(AssetOutput output, SceneObject root, string name, Vector3 position)
     {
         var bomb = root.CreateChild(name);
         bomb.Transform.LocalPosition = position;
@@ -132,7 +139,7 @@ static class ShootLevels
         return bomb;
     }
 
-    static SceneObject Block(AssetOutput output, SceneObject root, string name, Vector3 position, Vector3 size)
+    internal static SceneObject Block(AssetOutput output, SceneObject root, string name, Vector3 position, Vector3 size)
     {
         var block = root.CreateChild(name);
         block.Transform.LocalPosition = position;
@@ -143,7 +150,7 @@ static class ShootLevels
     }
 
     // The rope and its solver, the shot position, the controller and the slow-motion toggle.
-    static void Shooter(AssetOutput output, SceneObject root, ActiveRagdoll target, ActiveRagdoll? holder, Transform? startPos = null)
+    internal static void Shooter(AssetOutput output, SceneObject root, ActiveRagdoll target, ActiveRagdoll? holder, Transform? startPos = null)
     {
         root.Transform.Find("Ground")!.SceneObject.Tag = "Wall";
 

@@ -13,4 +13,10 @@ public enum PlayKind
     HeldBomb,
     /// <summary>The character stands behind a wall: the bomb goes over it.</summary>
     Wall,
+    /// <summary>The character rides back and forth: the throw must meet it where it will be.</summary>
+    MovingTarget,
+    /// <summary>The character moves too fast to follow at full speed: slow motion makes the throw easy.</summary>
+    SlowMotion,
+    /// <summary>Bystanders stand between the crate and the character: the crate goes over their heads.</summary>
+    Shielded,
 }

@@ -10,11 +10,16 @@ public class LevelKindTests
 {
     // What a level of each kind must hold: shooting kinds a shoot controller, a held bomb a body part linking the
     // bomb, a wall kind a wall-tagged block above the ground between the bomb and the first character, a rope kind
-    // a rope tie, a crate kind a shootable body the hand can hold.
+    // a rope tie, a crate kind a shootable body the hand can hold (a shielded one with a bystander on the crate's
+    // plane between it and the first character); a moving target, a shooting kind, a cart the first character rides
+    // (a slow-motion one, a cart that goes there and back within 2 s).
     static PlayKind KindByContent(Level level)
     {
         if (level.GetComponentInChildren<ShootController>(includeInactive: true) is not null)
         {
+            var first = level.player!.GetComponentsInChildren<ActiveRagdoll>()[0];
+            if (level.GetComponentsInChildren<ShuttleMover>().FirstOrDefault(m => m.rider == first) is { } cart)
+                return cart.period < 2f ? PlayKind.SlowMotion : PlayKind.MovingTarget;
             if (level.GetComponentsInChildren<ActiveRagdollJoint>().Any(j => j.ob is not null && j.GetComponent<Objectable>() is not null))
                 return PlayKind.HeldBomb;
             var bomb = level.GetComponentsInChildren<Objectable>().First(o => o.GetComponent<Engine.Physics.RigidBody>() is not null && o.GetComponent<ActiveRagdollJoint>() is null);
@@ -26,8 +31,14 @@ public class LevelKindTests
         }
         if (level.GetComponentInChildren<RopeTie>() is not null)
             return PlayKind.Rope;
-        if (level.GetComponentsInChildren<Objectable>().Any(o => o.GetComponent<PlayerHandTarget>() is not null))
-            return PlayKind.Crate;
+        if (level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null) is { } crate)
+        {
+            var characters = level.player!.GetComponentsInChildren<ActiveRagdoll>();
+            float from = MathF.Min(crate.Transform.Position.X, characters[0].Transform.Position.X);
+            float to = MathF.Max(crate.Transform.Position.X, characters[0].Transform.Position.X);
+            bool shielded = characters.Skip(1).Any(c => c.Transform.Position.X > from && c.Transform.Position.X < to && MathF.Abs(c.Transform.Position.Z) < 0.5f);
+            return shielded ? PlayKind.Shielded : PlayKind.Crate;
+        }
         return PlayKind.Grab;
     }
 

@@ -17,7 +17,7 @@ public class CharacterFeelTests
     [InlineData(0)]  // Yank
     [InlineData(7)]  // Ledge: on a block
     [InlineData(10)] // Reach: on a plinth
-    [InlineData(12)] // Crowd: twenty characters
+    [InlineData(21)] // Crowd: twenty characters
     public void Standing_TenSecondsUntouched_FeetStayDown_PushBelowTheWeight_PoseHeld(int row)
     {
         using var game = new ShippedGame(savedIndex: row);
@@ -88,7 +88,7 @@ public class CharacterFeelTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(10)]
-    [InlineData(12)]
+    [InlineData(21)]
     public void Pull_ThatHoldsOn_BreaksTheLimb_AfterTheJointHasCarriedItLongerThanAFlick(int row)
     {
         using var game = new ShippedGame(savedIndex: row);

@@ -46,6 +46,29 @@ static class Gesture
         return seen;
     }
 
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves through <paramref name="through"/> three frames apart, holds
+    /// <paramref name="holdFrames"/> frames and lets go, running the game until then.
+    /// </summary>
+    public static void Swipe(ShippedGame game, Vector3 from, Vector3[] through, int holdFrames)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("the scene has no main camera");
+        var script = new InputScript();
+        int frame = game.Host.Frame + 1;
+        var at = camera.WorldToScreenPoint(from);
+        script.Press(frame, at.X, at.Y);
+        foreach (var point in through)
+        {
+            frame += 3;
+            at = camera.WorldToScreenPoint(point);
+            script.Move(frame, at.X, at.Y);
+        }
+        script.Release(frame + holdFrames);
+        game.Host.Script = script;
+        game.Host.Run(frame + holdFrames + 1 - game.Host.Frame);
+        game.Host.Script = null;
+    }
+
     /// <summary>A body part of a character by its object's name, e.g. "LowerArm.L".</summary>
     public static ActiveRagdollJoint Part(ActiveRagdoll ragdoll, string name) => ragdoll.joints.First(j => j.Name == name);
 }

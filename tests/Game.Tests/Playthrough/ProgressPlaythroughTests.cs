@@ -76,8 +76,10 @@ public sealed class ProgressPlaythroughTests : IDisposable
     public static TheoryData<string[], string[]> ShippedHints => new()
     {
         {
-            ["Yank", "Crate", "Shelf", "Pair", "Swing", "Handoff", "Crates", "Ledge", "Bunker", "Wrecking", "Reach", "Crossfire", "Yank"],
-            [LevelHints.Grab, LevelHints.Crate, LevelHints.Shoot, "", LevelHints.Rope, LevelHints.HeldBomb, "", "", LevelHints.Wall, "", "", "", ""]
+            ["Yank", "Crate", "Shelf", "Pair", "Swing", "Handoff", "Crates", "Ledge", "Bunker", "Wrecking", "Reach", "Crossfire",
+                "Cart", "Bulwark", "Ferry", "Rush", "Barrier", "Stampede", "Bouncer", "Bodyguards", "Huddle", "Yank"],
+            [LevelHints.Grab, LevelHints.Crate, LevelHints.Shoot, "", LevelHints.Rope, LevelHints.HeldBomb, "", "", LevelHints.Wall, "", "", "",
+                LevelHints.MovingTarget, "", "", LevelHints.SlowMotion, "", "", LevelHints.Shielded, "", "", ""]
         },
     };
 

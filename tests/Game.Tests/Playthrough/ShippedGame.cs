@@ -44,6 +44,16 @@ sealed class ShippedGame : IDisposable
     /// <summary>The rows of the table the game plays.</summary>
     public int RowCount => Main.levelTable!.GetMaxStageCount();
 
+    /// <summary>The row of the level named <paramref name="level"/> (its file's name) in the shipped table, read from its file.</summary>
+    public static int RowOf(string level)
+    {
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameHost.GameAssets, "LevelTables", "Main.json")))!;
+        var rows = table["fields"]!["_levelMetaDataList"]!.AsArray().Select(r => (string)r!["loadPath"]!).ToList();
+        int row = rows.IndexOf("Levels/" + level);
+        Assert.True(row >= 0, $"no row plays level '{level}'");
+        return row;
+    }
+
     /// <summary>Starts the autoplay bot, writing into a fresh input script of the host.</summary>
     public AutoplayBot Autoplay()
     {

@@ -7,6 +7,9 @@ public static class LevelHints
     public const string Shoot = "Tap the bomb, then tap the target";
     public const string HeldBomb = "Tap the hand that holds the bomb";
     public const string Wall = "Throw the bomb over the wall";
+    public const string MovingTarget = "Wait for the target to come close";
+    public const string SlowMotion = "Tap SLOW, then time your throw";
+    public const string Shielded = "Swing the crate over the bystanders";
 
     /// <summary>The hint for levels of <paramref name="kind"/>.</summary>
     public static string For(PlayKind kind) => kind switch
@@ -16,6 +19,9 @@ public static class LevelHints
         PlayKind.Shoot => Shoot,
         PlayKind.HeldBomb => HeldBomb,
         PlayKind.Wall => Wall,
+        PlayKind.MovingTarget => MovingTarget,
+        PlayKind.SlowMotion => SlowMotion,
+        PlayKind.Shielded => Shielded,
         _ => Grab,
     };
 }
