@@ -47,7 +47,7 @@ sealed class ShippedGame : IDisposable
     /// <summary>The row of the level named <paramref name="level"/> (its file's name) in the shipped table, read from its file.</summary>
     public static int RowOf(string level)
     {
-        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameHost.GameAssets, "LevelTables", "Main.json")))!;
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameAssets.Folder, "LevelTables", "Main.json")))!;
         var rows = table["fields"]!["_levelMetaDataList"]!.AsArray().Select(r => (string)r!["loadPath"]!).ToList();
         int row = rows.IndexOf("Levels/" + level);
         Assert.True(row >= 0, $"no row plays level '{level}'");

@@ -18,7 +18,7 @@ public class ShuttleMoverTests
     [InlineData(1.5f, 200)]    // starts at the far end
     public void KinematicBody_FollowsItsPath_FromWhereItsTripBegan(float startTime, int frames)
     {
-        using var game = new GameHost();
+        using var game = new TestHost();
         var cart = new SceneObject("Cart");
         var authored = new Vector3(-1f, 0.1f, 0f) + ShuttleMover.Offset(Travel, Period, startTime);
         cart.Transform.Position = authored;
