@@ -44,6 +44,7 @@ sealed class GameBuilder : IAssetBuilder
             RopeLevels.Wrecking(output, controller),
             GrabLevels.Reach(output, controller),
             ShootLevels.Crossfire(output, controller),
+            PendulumLevels.Sandbag(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

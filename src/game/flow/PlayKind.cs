@@ -13,4 +13,6 @@ public enum PlayKind
     HeldBomb,
     /// <summary>The character stands behind a wall: the bomb goes over it.</summary>
     Wall,
+    /// <summary>Pull back a weight that hangs from a pivot and let it swing through the character.</summary>
+    Pendulum,
 }

@@ -10,9 +10,14 @@ public class LevelKindTests
 {
     // What a level of each kind must hold: shooting kinds a shoot controller, a held bomb a body part linking the
     // bomb, a wall kind a wall-tagged block above the ground between the bomb and the first character, a rope kind
-    // a rope tie, a crate kind a shootable body the hand can hold.
+    // a rope tie, a crate kind a shootable body the hand can hold; a pendulum kind a body the hand can hold, hinged to
+    // the world above it.
     static PlayKind KindByContent(Level level)
     {
+        var hinged = level.GetComponentsInChildren<Engine.Physics.ConfigurableJoint>()
+            .Where(j => j.ConnectedBody is null && j.GetComponent<PlayerHandTarget>() is not null).ToArray();
+        if (hinged.Any(j => j.Anchor.Y > MathF.Abs(j.Anchor.X)))
+            return PlayKind.Pendulum;
         if (level.GetComponentInChildren<ShootController>(includeInactive: true) is not null)
         {
             if (level.GetComponentsInChildren<ActiveRagdollJoint>().Any(j => j.ob is not null && j.GetComponent<Objectable>() is not null))

@@ -29,6 +29,7 @@ static class LevelScenery
             case PlayKind.Shoot: SceneryLayouts.Range(props); break;
             case PlayKind.HeldBomb: SceneryLayouts.Square(props); break;
             case PlayKind.Wall: SceneryLayouts.Camp(props); break;
+            case PlayKind.Pendulum: SceneryLayouts.Works(props); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "every kind of level has scenery of its own");
         }
         Horizon(props);

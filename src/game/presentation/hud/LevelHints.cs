@@ -7,6 +7,7 @@ public static class LevelHints
     public const string Shoot = "Tap the bomb, then tap the target";
     public const string HeldBomb = "Tap the hand that holds the bomb";
     public const string Wall = "Throw the bomb over the wall";
+    public const string Pendulum = "Pull the weight back and let it swing";
 
     /// <summary>The hint for levels of <paramref name="kind"/>.</summary>
     public static string For(PlayKind kind) => kind switch
@@ -16,6 +17,7 @@ public static class LevelHints
         PlayKind.Shoot => Shoot,
         PlayKind.HeldBomb => HeldBomb,
         PlayKind.Wall => Wall,
+        PlayKind.Pendulum => Pendulum,
         _ => Grab,
     };
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Game.Tests.Playthrough;
+
+/// <summary>
+/// The prop levels ask for their prop: waiting, a tap on the target, or one quick flick of its arm or head toward the
+/// prop wins none of them within six seconds, so only the way the hint teaches wins.
+/// </summary>
+public class NaiveActTests
+{
+    public enum Act { Wait, TapChest, FlickArm, FlickHead }
+
+    const float Seconds = 6f;
+
+    // The crate, rope, pendulum, crush and lever rows of the shipped table.
+    static readonly int[] PropRows = [1, 4, 6, 9, 12];
+
+    public static TheoryData<int, Act> Cases()
+    {
+        var cases = new TheoryData<int, Act>();
+        foreach (int row in PropRows)
+            foreach (var act in Enum.GetValues<Act>())
+                cases.Add(row, act);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void NaiveAct_OnAPropLevel_WinsNothing(int row, Act act)
+    {
+        using var game = new ShippedGame(savedIndex: row);
+        var level = game.Main.level!;
+        var target = level.player!.ragdolls[0];
+        var toProp = TowardTheProp(level, target);
+
+        switch (act)
+        {
+            case Act.TapChest:
+                var chest = Gesture.Part(target, "Chest").Transform.Position;
+                Gesture.Drag(game, chest, chest, seconds: ShippedGame.FrameTime, hold: 0f);
+                break;
+            case Act.FlickArm:
+            case Act.FlickHead:
+                // 130 px of a 540 x 960 screen in 0.15 s, up toward the prop: a flick, not a pull.
+                var from = Gesture.Part(target, act == Act.FlickArm ? (toProp.X < 0f ? "LowerArm.L" : "LowerArm.R") : "Head").Transform.Position;
+                Gesture.Drag(game, from, from + Vector3.Normalize(toProp + new Vector3(0f, 0.5f, 0f)) * 0.75f, seconds: 0.15f, hold: 0f);
+                break;
+        }
+        game.Host.RunUntil(() => level.Completed || game.Main.level != level, (int)(Seconds / ShippedGame.FrameTime));
+
+        Assert.False(level.Completed, $"row {row} ('{level.Name}'): {act} won");
+    }
+
+    // Level with the target's hips, toward the nearest thing the hand may take that is not a character's part.
+    static Vector3 TowardTheProp(Level level, ActiveRagdoll target)
+    {
+        var hips = target.hips!.Transform.Position;
+        var prop = level.GetComponentsInChildren<PlayerHandTarget>()
+            .Where(t => t.GetComponentInParent<ActiveRagdoll>() is null)
+            .Select(t => t.Transform.Position)
+            .OrderBy(p => MathF.Abs(p.X - hips.X))
+            .First();
+        return new Vector3(MathF.Sign(prop.X - hips.X), 0f, 0f);
+    }
+}
