@@ -8,11 +8,14 @@ public sealed partial class AutoplayBot
     const float PullBackDegrees = 65f;
     // Long enough for a let-go weight to swing down and through the target before the next grab.
     const int SwingFrames = 90;
+    // How far a catch is drawn out: past the weight's width and the rail it rests on.
+    const float CatchPull = 1f;
 
     // The plan for a level played with a hinged or dropped prop, by the level's kind; null for the other kinds.
     IEnumerator? PropPlan(Level level, ActiveRagdoll ragdoll) => LevelKind.Of(level) switch
     {
         PlayKind.Pendulum => CoPendulum(level, ragdoll),
+        PlayKind.Crush => CoCrush(level, ragdoll),
         _ => null,
     };
 
@@ -35,6 +38,31 @@ public sealed partial class AutoplayBot
             yield return CoFrames(SwingFrames, level);
         }
     }
+
+    // Draw out the catch under the weight that hangs over the target, toward the side it reaches out on.
+    IEnumerator CoCrush(Level level, ActiveRagdoll ragdoll)
+    {
+        for (int attempt = 0; attempt < SwipesPerRound && !Done(level); attempt++)
+        {
+            var head = PartOf(ragdoll, "Head");
+            var weight = Weights(level).OrderBy(w => MathF.Abs(w.X - head.X)).FirstOrDefault();
+            var catches = level.GetComponentsInChildren<PlayerHandTarget>()
+                .Where(t => t.GetComponent<RigidBody>() is not null && t.GetComponentInParent<ActiveRagdoll>() is null && t.Transform.Position.Y < weight.Y);
+            var held = catches.OrderBy(t => Vector3.Distance(t.Transform.Position, weight)).FirstOrDefault();
+            if (held is null)
+                yield break;
+            var from = held.Transform.Position;
+            var drawnOut = from + new Vector3(MathF.Sign(from.X - weight.X) * CatchPull, 0f, 0f);
+            yield return CoSwipe(level, from, Vector3.Lerp(from, drawnOut, 0.3f), Vector3.Lerp(from, drawnOut, 0.6f), drawnOut);
+            yield return CoFrames(SettleFrames, level);
+        }
+    }
+
+    /// <summary>Where the weights are that drop when let go: bodies that break a character but that the hand cannot take.</summary>
+    static IEnumerable<Vector3> Weights(Level level) =>
+        level.GetComponentsInChildren<Objectable>()
+            .Where(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<PlayerHandTarget>() is null && o.GetComponentInParent<ActiveRagdoll>() is null)
+            .Select(o => o.Transform.Position);
 
     /// <summary>The props the hand can take that turn on a hinge to the world, with their pivots in world space.</summary>
     static IEnumerable<(PlayerHandTarget Prop, Vector3 Pivot)> Hinged(Level level) =>

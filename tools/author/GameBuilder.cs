@@ -45,6 +45,7 @@ sealed class GameBuilder : IAssetBuilder
             GrabLevels.Reach(output, controller),
             ShootLevels.Crossfire(output, controller),
             PendulumLevels.Sandbag(output, controller),
+            CrushLevels.Drop(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

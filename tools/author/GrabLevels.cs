@@ -15,7 +15,7 @@ static class GrabLevels
 {
     static Material? crateMaterial;
 
-    static Material CrateMaterial(AssetOutput output) =>
+    internal static Material CrateMaterial(AssetOutput output) =>
         crateMaterial ??= output.WriteAsset("Materials/Crate", new Material { Name = "Crate", Color = new Color(0.75f, 0.5f, 0.25f) });
 
     /// <summary>Yank a limb off a standing character: its joints break under overload.</summary>

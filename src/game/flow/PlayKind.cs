@@ -15,4 +15,6 @@ public enum PlayKind
     Wall,
     /// <summary>Pull back a weight that hangs from a pivot and let it swing through the character.</summary>
     Pendulum,
+    /// <summary>Take away what holds a weight up, so it drops on the character.</summary>
+    Crush,
 }

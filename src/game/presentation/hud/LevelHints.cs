@@ -8,6 +8,7 @@ public static class LevelHints
     public const string HeldBomb = "Tap the hand that holds the bomb";
     public const string Wall = "Throw the bomb over the wall";
     public const string Pendulum = "Pull the weight back and let it swing";
+    public const string Crush = "Drop the weight on the target";
 
     /// <summary>The hint for levels of <paramref name="kind"/>.</summary>
     public static string For(PlayKind kind) => kind switch
@@ -18,6 +19,7 @@ public static class LevelHints
         PlayKind.HeldBomb => HeldBomb,
         PlayKind.Wall => Wall,
         PlayKind.Pendulum => Pendulum,
+        PlayKind.Crush => Crush,
         _ => Grab,
     };
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Author.Characters;
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+
+namespace Author;
+
+/// <summary>
+/// The crush levels: an iron weight waits in a hopper above the character, held up by a catch, a board that slides
+/// on two rails; the hand draws the catch out and the weight drops on the character's head. The hand cannot take
+/// the weight itself.
+/// </summary>
+static class CrushLevels
+{
+    const float WeightSize = 0.4f;
+    const float RailTop = 2.5f;
+    const float CatchThickness = 0.08f;
+
+    // Only the dropped weight breaks these: it lands on the head with several kN. The catch hits nothing (it is no
+    // shootable object), and a flicked character reaches neither the weight nor anything else that breaks it.
+    static readonly Ragdolls.Tuning WeightTarget = new(BreakJoint: false, BreakCollisionForce: 1500f);
+
+    // Gentle, as for the crate: a flick only tosses the character about. The catch slides on slick rails.
+    static readonly GrabLevels.Grip CatchGrip = new(MaxForce: 600f);
+
+    static PhysicsMaterial? slick;
+
+    /// <summary>One character under a hopper, right of the level label; the catch sticks out on the left.</summary>
+    public static SceneObject Drop(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Drop", PlayKind.Crush, CatchGrip);
+        Ragdolls.Make(output, player, "Character", new Vector3(0.7f, 0f, 0f), CharacterLooks.Target, controller, WeightTarget);
+        Hopper(output, root, "", 0.7f, handleSide: -1f);
+        return root;
+    }
+
+    // A hopper over x: rails on posts, the catch across the rails, the weight on the catch between two side walls.
+    // The catch reaches out on the handle side, so drawing it out that way frees the weight.
+    static void Hopper(AssetOutput output, SceneObject root, string suffix, float x, float handleSide)
+    {
+        var frame = PropParts.Frame(output);
+        const float railGap = 0.3f, railWidth = 0.16f, depth = 0.5f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float railX = x + side * (railGap + railWidth / 2f);
+            PropParts.Piece(root, "HopperRail" + suffix, frame, new Vector3(railX, RailTop - 0.05f, 0f), new Vector3(railWidth, 0.1f, depth), solid: true);
+            // Drawn only, behind the plane: the character never bumps into them.
+            PropParts.Piece(root, "HopperPost" + suffix, frame, new Vector3(railX, (RailTop - 0.1f) / 2f, 0.35f), new Vector3(0.1f, RailTop - 0.1f, 0.1f), solid: false);
+            // Low guides: the weight stands above them, and the whole hopper keeps under the HUD and over the marker.
+            float wallY = RailTop + CatchThickness + 0.02f + 0.12f;
+            PropParts.Piece(root, "HopperSide" + suffix, PropParts.Timber(output), new Vector3(x + side * (WeightSize / 2f + 0.06f), wallY, 0f), new Vector3(0.06f, 0.24f, depth), solid: true);
+        }
+
+        const float catchLength = 1.4f;
+        var board = PropParts.Body(root, "Catch" + suffix, new Vector3(x + handleSide * (catchLength / 2f - railGap - railWidth), RailTop + CatchThickness / 2f, 0f), 3f, hits: false);
+        // Crate wood: what the hand may take.
+        var look = PropParts.Piece(board, "Board", GrabLevels.CrateMaterial(output), Vector3.Zero, new Vector3(catchLength, CatchThickness, depth - 0.05f), solid: true);
+        look.GetComponent<BoxCollider>()!.Material = Slick(output);
+        PropParts.Piece(board, "Handle", PropParts.Iron(output), new Vector3(handleSide * (catchLength / 2f - 0.05f), 0.07f, 0f), new Vector3(0.06f, 0.08f, 0.3f), solid: false);
+
+        var weight = PropParts.Body(root, "Weight" + suffix, new Vector3(x, RailTop + CatchThickness + WeightSize / 2f + 0.005f, 0f), 40f, hits: true, grabbed: false);
+        PropParts.Piece(weight, "Iron", PropParts.Iron(output), Vector3.Zero, new Vector3(WeightSize, WeightSize * 0.8f, WeightSize), solid: true);
+        PropParts.Piece(weight, "Ring", PropParts.Iron(output), new Vector3(0f, WeightSize * 0.5f, 0f), new Vector3(0.14f, 0.1f, 0.05f), solid: false);
+    }
+
+    static PhysicsMaterial Slick(AssetOutput output) =>
+        slick ??= output.WriteAsset("Materials/Slick", new PhysicsMaterial { Name = "Slick", StaticFriction = 0.05f, DynamicFriction = 0.05f, FrictionCombine = PhysicsMaterialCombine.Minimum });
+}
