@@ -10,12 +10,16 @@ public sealed partial class AutoplayBot
     const int SwingFrames = 90;
     // How far a catch is drawn out: past the weight's width and the rail it rests on.
     const float CatchPull = 1f;
+    // The handle is pushed round the pivot in steps of this, a little outside its arm, so the far end swings up.
+    const float LeverStepDegrees = 20f;
+    const int LeverSteps = 8;
 
     // The plan for a level played with a hinged or dropped prop, by the level's kind; null for the other kinds.
     IEnumerator? PropPlan(Level level, ActiveRagdoll ragdoll) => LevelKind.Of(level) switch
     {
         PlayKind.Pendulum => CoPendulum(level, ragdoll),
         PlayKind.Crush => CoCrush(level, ragdoll),
+        PlayKind.Lever => CoLever(level, ragdoll),
         _ => null,
     };
 
@@ -54,6 +58,27 @@ public sealed partial class AutoplayBot
             var from = held.Transform.Position;
             var drawnOut = from + new Vector3(MathF.Sign(from.X - weight.X) * CatchPull, 0f, 0f);
             yield return CoSwipe(level, from, Vector3.Lerp(from, drawnOut, 0.3f), Vector3.Lerp(from, drawnOut, 0.6f), drawnOut);
+            yield return CoFrames(SettleFrames, level);
+        }
+    }
+
+    // Push the lever's handle down and round its pivot, so that its far end rises on the target's side.
+    IEnumerator CoLever(Level level, ActiveRagdoll ragdoll)
+    {
+        for (int attempt = 0; attempt < SwipesPerRound && !Done(level); attempt++)
+        {
+            var chest = PartOf(ragdoll, "Chest");
+            var (handle, pivot) = Hinged(level).OrderBy(h => MathF.Abs(h.Pivot.X - chest.X)).First();
+            var from = handle.Transform.Position;
+            var arm = from - pivot;
+            float start = MathF.Atan2(arm.Y, arm.X), turn = MathF.Sign(chest.X - pivot.X) * LeverStepDegrees * MathF.PI / 180f;
+            var path = new Vector3[LeverSteps];
+            for (int k = 0; k < LeverSteps; k++)
+            {
+                float a = start + turn * (k + 1);
+                path[k] = pivot + 1.5f * arm.Length() * new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            }
+            yield return CoSwipe(level, from, path);
             yield return CoFrames(SettleFrames, level);
         }
     }

@@ -46,6 +46,7 @@ sealed class GameBuilder : IAssetBuilder
             ShootLevels.Crossfire(output, controller),
             PendulumLevels.Sandbag(output, controller),
             CrushLevels.Drop(output, controller),
+            LeverLevels.Mallet(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

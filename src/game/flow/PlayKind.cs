@@ -17,4 +17,6 @@ public enum PlayKind
     Pendulum,
     /// <summary>Take away what holds a weight up, so it drops on the character.</summary>
     Crush,
+    /// <summary>Push one end of a lever down, so the other end flings something at the character.</summary>
+    Lever,
 }

@@ -31,6 +31,7 @@ static class LevelScenery
             case PlayKind.Wall: SceneryLayouts.Camp(props); break;
             case PlayKind.Pendulum: SceneryLayouts.Works(props); break;
             case PlayKind.Crush: SceneryLayouts.Depot(props); break;
+            case PlayKind.Lever: SceneryLayouts.Yard(props); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "every kind of level has scenery of its own");
         }
         Horizon(props);

@@ -9,6 +9,7 @@ public static class LevelHints
     public const string Wall = "Throw the bomb over the wall";
     public const string Pendulum = "Pull the weight back and let it swing";
     public const string Crush = "Drop the weight on the target";
+    public const string Lever = "Push the lever down";
 
     /// <summary>The hint for levels of <paramref name="kind"/>.</summary>
     public static string For(PlayKind kind) => kind switch
@@ -20,6 +21,7 @@ public static class LevelHints
         PlayKind.Wall => Wall,
         PlayKind.Pendulum => Pendulum,
         PlayKind.Crush => Crush,
+        PlayKind.Lever => Lever,
         _ => Grab,
     };
 }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Author.Characters;
+using Engine;
+using Engine.Animation;
+
+namespace Author;
+
+/// <summary>
+/// The lever levels: a beam turns on a post, an iron mallet on its long arm resting on the ground, a handle on its
+/// short arm up in the air. The hand pushes the handle down and round, and the mallet swings up into the character.
+/// </summary>
+static class LeverLevels
+{
+    const float MalletArm = 1.1f;
+    const float HandleArm = 0.8f;
+    const float MalletSize = 0.3f;
+
+    // Only the swung mallet breaks these. A character flicked over onto the resting lever, with the gentle grip
+    // below, strikes it far more softly.
+    static readonly Ragdolls.Tuning MalletTarget = new(BreakJoint: false, BreakCollisionForce: 1400f);
+
+    // Gentle: a flick only rocks the character; still enough to throw the mallet up hard through the handle's arm.
+    static readonly GrabLevels.Grip HandleGrip = new(MaxForce: 450f);
+
+    /// <summary>One character right of the lever, at the height the mallet comes up to.</summary>
+    public static SceneObject Mallet(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Mallet", PlayKind.Lever, HandleGrip);
+        Ragdolls.Make(output, player, "Character", new Vector3(1f, 0f, 0f), CharacterLooks.Target, controller, MalletTarget);
+        Lever(output, root, new Vector3(-0.45f, 1.1f, 0f), side: 1f);
+        return root;
+    }
+
+    // The lever on a post at the pivot, its mallet toward side (+1 right) resting on the ground. Its body's object is
+    // the handle's end, where the hand takes and pulls it.
+    static SceneObject Lever(AssetOutput output, SceneObject root, Vector3 pivot, float side)
+    {
+        // Where the mallet rests: its lowest edge, tilted with the beam, just clear of the ground (a mallet made in
+        // the ground jams the lever against it).
+        float down = MathF.PI / 4f;
+        for (int i = 0; i < 8; i++)
+            down = MathF.Asin((pivot.Y - 0.01f - MalletSize / 2f * (MathF.Cos(down) + MathF.Sin(down))) / MalletArm);
+        var toMallet = new Vector3(side * MathF.Cos(down), -MathF.Sin(down), 0f);
+        var handle = pivot - toMallet * HandleArm;
+        var lever = PropParts.Body(root, "Lever", handle, 12f, hits: true);
+        var turn = Rotations.AngleAxis(MathF.Atan2(toMallet.Y, toMallet.X) * 180f / MathF.PI, Vector3.UnitZ);
+
+        var beam = PropParts.Piece(lever, "Beam", PropParts.Timber(output), toMallet * (HandleArm + MalletArm) / 2f, new Vector3(HandleArm + MalletArm, 0.08f, 0.1f), solid: true);
+        beam.Transform.LocalRotation = turn;
+        var mallet = PropParts.Piece(lever, "Mallet", PropParts.Iron(output), toMallet * (HandleArm + MalletArm), new Vector3(MalletSize), solid: true);
+        mallet.Transform.LocalRotation = turn;
+        // Crate wood: what the hand may take.
+        PropParts.Piece(lever, "Grip", GrabLevels.CrateMaterial(output), Vector3.Zero, new Vector3(0.14f), solid: false, Engine.Rendering.PrimitiveType.Sphere);
+        PropParts.Hinge(lever, pivot);
+
+        // Drawn only, behind the beam: the post and the axle it turns on.
+        PropParts.Piece(root, "LeverPost", PropParts.Frame(output), new Vector3(pivot.X, pivot.Y / 2f, 0.2f), new Vector3(0.14f, pivot.Y, 0.14f), solid: false);
+        PropParts.Piece(root, "LeverAxle", PropParts.Iron(output), new Vector3(pivot.X, pivot.Y, 0.1f), new Vector3(0.08f, 0.08f, 0.3f), solid: false);
+        return lever;
+    }
+}
