@@ -15,6 +15,7 @@ static class CrushLevels
 {
     const float WeightSize = 0.4f;
     const float RailTop = 2.5f;
+    const float LowRailTop = 2f;
     const float CatchThickness = 0.08f;
 
     // Only the dropped weight breaks these: it lands on the head with several kN. The catch hits nothing (it is no
@@ -31,35 +32,49 @@ static class CrushLevels
     {
         var (root, player) = GrabLevels.Level(output, "Drop", PlayKind.Crush, CatchGrip);
         Ragdolls.Make(output, player, "Character", new Vector3(0.7f, 0f, 0f), CharacterLooks.Target, controller, WeightTarget);
-        Hopper(output, root, "", 0.7f, handleSide: -1f);
+        Hopper(output, root, "", 0.7f, RailTop, handleSide: -1f);
+        return root;
+    }
+
+    /// <summary>
+    /// Two characters, each under a hopper: the blue one on the right under the high one. Both catches reach inward,
+    /// the high one over the low hopper's weight and the low one under the high hopper, so either comes out freely.
+    /// </summary>
+    public static SceneObject Drops(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Drops", PlayKind.Crush, CatchGrip);
+        Ragdolls.Make(output, player, "First", new Vector3(0.75f, 0f, 0f), CharacterLooks.Target, controller, WeightTarget);
+        Ragdolls.Make(output, player, "Second", new Vector3(-0.75f, 0f, 0f), CharacterLooks.Bystanders[5], controller, WeightTarget);
+        Hopper(output, root, "High", 0.75f, RailTop, handleSide: -1f);
+        Hopper(output, root, "Low", -0.75f, LowRailTop, handleSide: 1f);
         return root;
     }
 
     // A hopper over x: rails on posts, the catch across the rails, the weight on the catch between two side walls.
     // The catch reaches out on the handle side, so drawing it out that way frees the weight.
-    static void Hopper(AssetOutput output, SceneObject root, string suffix, float x, float handleSide)
+    static void Hopper(AssetOutput output, SceneObject root, string suffix, float x, float railTop, float handleSide)
     {
         var frame = PropParts.Frame(output);
         const float railGap = 0.3f, railWidth = 0.16f, depth = 0.5f;
         foreach (float side in new[] { -1f, 1f })
         {
             float railX = x + side * (railGap + railWidth / 2f);
-            PropParts.Piece(root, "HopperRail" + suffix, frame, new Vector3(railX, RailTop - 0.05f, 0f), new Vector3(railWidth, 0.1f, depth), solid: true);
+            PropParts.Piece(root, "HopperRail" + suffix, frame, new Vector3(railX, railTop - 0.05f, 0f), new Vector3(railWidth, 0.1f, depth), solid: true);
             // Drawn only, behind the plane: the character never bumps into them.
-            PropParts.Piece(root, "HopperPost" + suffix, frame, new Vector3(railX, (RailTop - 0.1f) / 2f, 0.35f), new Vector3(0.1f, RailTop - 0.1f, 0.1f), solid: false);
+            PropParts.Piece(root, "HopperPost" + suffix, frame, new Vector3(railX, (railTop - 0.1f) / 2f, 0.35f), new Vector3(0.1f, railTop - 0.1f, 0.1f), solid: false);
             // Low guides: the weight stands above them, and the whole hopper keeps under the HUD and over the marker.
-            float wallY = RailTop + CatchThickness + 0.02f + 0.12f;
+            float wallY = railTop + CatchThickness + 0.02f + 0.12f;
             PropParts.Piece(root, "HopperSide" + suffix, PropParts.Timber(output), new Vector3(x + side * (WeightSize / 2f + 0.06f), wallY, 0f), new Vector3(0.06f, 0.24f, depth), solid: true);
         }
 
         const float catchLength = 1.4f;
-        var board = PropParts.Body(root, "Catch" + suffix, new Vector3(x + handleSide * (catchLength / 2f - railGap - railWidth), RailTop + CatchThickness / 2f, 0f), 3f, hits: false);
+        var board = PropParts.Body(root, "Catch" + suffix, new Vector3(x + handleSide * (catchLength / 2f - railGap - railWidth), railTop + CatchThickness / 2f, 0f), 3f, hits: false);
         // Crate wood: what the hand may take.
         var look = PropParts.Piece(board, "Board", GrabLevels.CrateMaterial(output), Vector3.Zero, new Vector3(catchLength, CatchThickness, depth - 0.05f), solid: true);
         look.GetComponent<BoxCollider>()!.Material = Slick(output);
         PropParts.Piece(board, "Handle", PropParts.Iron(output), new Vector3(handleSide * (catchLength / 2f - 0.05f), 0.07f, 0f), new Vector3(0.06f, 0.08f, 0.3f), solid: false);
 
-        var weight = PropParts.Body(root, "Weight" + suffix, new Vector3(x, RailTop + CatchThickness + WeightSize / 2f + 0.005f, 0f), 40f, hits: true, grabbed: false);
+        var weight = PropParts.Body(root, "Weight" + suffix, new Vector3(x, railTop + CatchThickness + WeightSize / 2f + 0.005f, 0f), 40f, hits: true, grabbed: false);
         PropParts.Piece(weight, "Iron", PropParts.Iron(output), Vector3.Zero, new Vector3(WeightSize, WeightSize * 0.8f, WeightSize), solid: true);
         PropParts.Piece(weight, "Ring", PropParts.Iron(output), new Vector3(0f, WeightSize * 0.5f, 0f), new Vector3(0.14f, 0.1f, 0.05f), solid: false);
     }

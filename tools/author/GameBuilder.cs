@@ -47,6 +47,8 @@ sealed class GameBuilder : IAssetBuilder
             PendulumLevels.Sandbag(output, controller),
             CrushLevels.Drop(output, controller),
             LeverLevels.Mallet(output, controller),
+            PendulumLevels.Knock(output, controller),
+            CrushLevels.Drops(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

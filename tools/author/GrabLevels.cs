@@ -88,7 +88,7 @@ static class GrabLevels
     static readonly Grip CrateGrip = new(MaxForce: 600f);
     const float CrateSize = 0.6f;
 
-    static void Crate(AssetOutput output, SceneObject root, Vector3 position)
+    internal static void Crate(AssetOutput output, SceneObject root, Vector3 position)
     {
         var crate = root.CreateChild("Crate");
         crate.Transform.LocalPosition = position;

@@ -30,6 +30,20 @@ static class PendulumLevels
         return root;
     }
 
+    /// <summary>A crate on a stand between the bag and the character: the swung bag knocks the crate into it.</summary>
+    public static SceneObject Knock(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Knock", PlayKind.Pendulum, BagGrip);
+        // The knocked crate hits more softly than the bag itself.
+        Ragdolls.Make(output, player, "Character", new Vector3(1.2f, 0f, 0f), CharacterLooks.Target, controller, BagTarget with { BreakCollisionForce = 1150f });
+        Gallows(output, root, new Vector3(-0.2f, 2.75f, 0f));
+        // As high as the bag hangs, so it strikes the crate square; no shootable object, so it breaks nobody.
+        var stand = PropParts.Piece(root, "CrateStand", ShootLevels.WallMaterial(output), new Vector3(0.5f, 0.4f, 0f), new Vector3(0.36f, 0.8f, 0.5f), solid: true);
+        stand.Tag = "Wall";
+        GrabLevels.Crate(output, root, new Vector3(0.5f, 1.1f, 0f));
+        return root;
+    }
+
     // The bag's body at the rod's foot, hinged at the pivot; the gallows that holds the pivot stands behind the plane.
     static SceneObject Gallows(AssetOutput output, SceneObject root, Vector3 pivot)
     {
