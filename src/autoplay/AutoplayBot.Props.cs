@@ -19,7 +19,8 @@ public sealed partial class AutoplayBot
     {
         PlayKind.Pendulum => CoPendulum(level, ragdoll),
         PlayKind.Crush => CoCrush(level, ragdoll),
-        PlayKind.Lever => CoLever(level, ragdoll),
+        // A lever out of the hand's reach is worked by dropping a weight on it.
+        PlayKind.Lever => Hinged(level).Any() ? CoLever(level, ragdoll) : CoCrush(level, ragdoll),
         _ => null,
     };
 
@@ -83,15 +84,16 @@ public sealed partial class AutoplayBot
         }
     }
 
-    /// <summary>Where the weights are that drop when let go: bodies that break a character but that the hand cannot take.</summary>
+    /// <summary>Where the weights are that drop when let go: loose bodies that break a character but that the hand cannot take.</summary>
     static IEnumerable<Vector3> Weights(Level level) =>
         level.GetComponentsInChildren<Objectable>()
-            .Where(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<PlayerHandTarget>() is null && o.GetComponentInParent<ActiveRagdoll>() is null)
+            .Where(o => o.GetComponent<RigidBody>() is not null && o.GetComponent<PlayerHandTarget>() is null && o.GetComponent<ConfigurableJoint>() is null
+                && o.GetComponentInParent<ActiveRagdoll>() is null)
             .Select(o => o.Transform.Position);
 
     /// <summary>The props the hand can take that turn on a hinge to the world, with their pivots in world space.</summary>
     static IEnumerable<(PlayerHandTarget Prop, Vector3 Pivot)> Hinged(Level level) =>
         level.GetComponentsInChildren<ConfigurableJoint>()
-            .Where(j => j.ConnectedBody is null && j.GetComponent<PlayerHandTarget>() is not null)
+            .Where(j => j.ConnectedBody is null && j.GetComponent<PlayerHandTarget>() is not null && j.GetComponentInParent<ActiveRagdoll>() is null)
             .Select(j => (j.GetComponent<PlayerHandTarget>()!, j.Transform.TransformPoint(j.Anchor)));
 }

@@ -52,7 +52,7 @@ static class CrushLevels
 
     // A hopper over x: rails on posts, the catch across the rails, the weight on the catch between two side walls.
     // The catch reaches out on the handle side, so drawing it out that way frees the weight.
-    static void Hopper(AssetOutput output, SceneObject root, string suffix, float x, float railTop, float handleSide)
+    internal static void Hopper(AssetOutput output, SceneObject root, string suffix, float x, float railTop, float handleSide)
     {
         var frame = PropParts.Frame(output);
         const float railGap = 0.3f, railWidth = 0.16f, depth = 0.5f;

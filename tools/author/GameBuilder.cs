@@ -49,6 +49,7 @@ sealed class GameBuilder : IAssetBuilder
             LeverLevels.Mallet(output, controller),
             PendulumLevels.Knock(output, controller),
             CrushLevels.Drops(output, controller),
+            LeverLevels.Trigger(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

@@ -31,9 +31,24 @@ static class LeverLevels
         return root;
     }
 
+    /// <summary>
+    /// The lever out of the hand's reach, its handle under a hopper: drawing out the catch drops the weight on the
+    /// handle, and the mallet swings up into the character.
+    /// </summary>
+    public static SceneObject Trigger(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Trigger", PlayKind.Lever, HandleGrip);
+        // The dropped weight throws the mallet up more slowly than a hand does.
+        Ragdolls.Make(output, player, "Character", new Vector3(1f, 0f, 0f), CharacterLooks.Target, controller, MalletTarget with { BreakCollisionForce = 1000f });
+        var handle = Lever(output, root, new Vector3(-0.45f, 1.1f, 0f), side: 1f, grabbed: false).Transform.LocalPosition;
+        // Centred a little inside the handle's end, so the weight lands on the beam.
+        CrushLevels.Hopper(output, root, "", handle.X + 0.12f, 2.3f, handleSide: 1f);
+        return root;
+    }
+
     // The lever on a post at the pivot, its mallet toward side (+1 right) resting on the ground. Its body's object is
-    // the handle's end, where the hand takes and pulls it.
-    static SceneObject Lever(AssetOutput output, SceneObject root, Vector3 pivot, float side)
+    // the handle's end, where the hand takes and pulls it when it is grabbed.
+    static SceneObject Lever(AssetOutput output, SceneObject root, Vector3 pivot, float side, bool grabbed = true)
     {
         // Where the mallet rests: its lowest edge, tilted with the beam, just clear of the ground (a mallet made in
         // the ground jams the lever against it).
@@ -42,15 +57,16 @@ static class LeverLevels
             down = MathF.Asin((pivot.Y - 0.01f - MalletSize / 2f * (MathF.Cos(down) + MathF.Sin(down))) / MalletArm);
         var toMallet = new Vector3(side * MathF.Cos(down), -MathF.Sin(down), 0f);
         var handle = pivot - toMallet * HandleArm;
-        var lever = PropParts.Body(root, "Lever", handle, 12f, hits: true);
+        var lever = PropParts.Body(root, "Lever", handle, 12f, hits: true, grabbed);
         var turn = Rotations.AngleAxis(MathF.Atan2(toMallet.Y, toMallet.X) * 180f / MathF.PI, Vector3.UnitZ);
 
         var beam = PropParts.Piece(lever, "Beam", PropParts.Timber(output), toMallet * (HandleArm + MalletArm) / 2f, new Vector3(HandleArm + MalletArm, 0.08f, 0.1f), solid: true);
         beam.Transform.LocalRotation = turn;
         var mallet = PropParts.Piece(lever, "Mallet", PropParts.Iron(output), toMallet * (HandleArm + MalletArm), new Vector3(MalletSize), solid: true);
         mallet.Transform.LocalRotation = turn;
-        // Crate wood: what the hand may take.
-        PropParts.Piece(lever, "Grip", GrabLevels.CrateMaterial(output), Vector3.Zero, new Vector3(0.14f), solid: false, Engine.Rendering.PrimitiveType.Sphere);
+        // Crate wood where the hand may take it.
+        var knob = grabbed ? GrabLevels.CrateMaterial(output) : PropParts.Iron(output);
+        PropParts.Piece(lever, "Grip", knob, Vector3.Zero, new Vector3(0.14f), solid: false, Engine.Rendering.PrimitiveType.Sphere);
         PropParts.Hinge(lever, pivot);
 
         // Drawn only, behind the beam: the post and the axle it turns on.

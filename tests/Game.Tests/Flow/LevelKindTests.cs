@@ -11,13 +11,13 @@ public class LevelKindTests
     // What a level of each kind must hold: shooting kinds a shoot controller, a held bomb a body part linking the
     // bomb, a wall kind a wall-tagged block above the ground between the bomb and the first character, a rope kind
     // a rope tie, a crate kind a shootable body the hand can hold; a pendulum kind a body the hand can hold, hinged to
-    // the world above it, a lever kind one hinged anywhere else; a crush kind a shootable body the hand cannot hold,
-    // high over the ground.
+    // the world above it, a lever kind any other body hinged to the world; a crush kind a shootable body the hand
+    // cannot hold, high over the ground.
     static PlayKind KindByContent(Level level)
     {
         var hinged = level.GetComponentsInChildren<Engine.Physics.ConfigurableJoint>()
-            .Where(j => j.ConnectedBody is null && j.GetComponent<PlayerHandTarget>() is not null).ToArray();
-        if (hinged.Any(j => j.Anchor.Y > MathF.Abs(j.Anchor.X)))
+            .Where(j => j.ConnectedBody is null && j.GetComponentInParent<ActiveRagdoll>() is null).ToArray();
+        if (hinged.Any(j => j.GetComponent<PlayerHandTarget>() is not null && j.Anchor.Y > MathF.Abs(j.Anchor.X)))
             return PlayKind.Pendulum;
         if (hinged.Length > 0)
             return PlayKind.Lever;
