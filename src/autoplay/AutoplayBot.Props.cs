@@ -6,10 +6,14 @@ public sealed partial class AutoplayBot
 {
     // How far back from hanging straight down the bag is drawn before it is let go.
     const float PullBackDegrees = 65f;
-    // Long enough for a let-go weight to swing down and through the target before the next grab.
+    // Long enough for a let-go weight to swing or fall through, and what it strikes to swing up, before the next grab.
     const int SwingFrames = 90;
     // How far a catch is drawn out: past the weight's width and the rail it rests on.
     const float CatchPull = 1f;
+    // How high over the head's joint, or a lever's handle, a carried weight is let go.
+    const float DropHeight = 1.3f;
+    // Steps of the swipe spent lifting a carried weight straight up.
+    const int LiftSteps = 10;
     // The handle is pushed round the pivot in steps of this, a little outside its arm, so the far end swings up.
     const float LeverStepDegrees = 20f;
     const int LeverSteps = 8;
@@ -18,9 +22,11 @@ public sealed partial class AutoplayBot
     IEnumerator? PropPlan(Level level, ActiveRagdoll ragdoll) => LevelKind.Of(level) switch
     {
         PlayKind.Pendulum => CoPendulum(level, ragdoll),
-        PlayKind.Crush => CoCrush(level, ragdoll),
-        // A lever out of the hand's reach is worked by dropping a weight on it.
-        PlayKind.Lever => Hinged(level).Any() ? CoLever(level, ragdoll) : CoCrush(level, ragdoll),
+        PlayKind.Crush => Weights(level).Any() ? CoCrush(level, ragdoll) : CoCarry(level, () => PartOf(ragdoll, "Head")),
+        // A lever out of the hand's reach is worked by dropping a weight on its handle.
+        PlayKind.Lever => Hinged(level).Any() ? CoLever(level, ragdoll)
+            : Weights(level).Any() ? CoCrush(level, ragdoll)
+            : CoCarry(level, () => level.GetComponentsInChildren<ConfigurableJoint>().First(j => j.ConnectedBody is null && j.GetComponentInParent<ActiveRagdoll>() is null).Transform.Position),
         _ => null,
     };
 
@@ -50,7 +56,7 @@ public sealed partial class AutoplayBot
         for (int attempt = 0; attempt < SwipesPerRound && !Done(level); attempt++)
         {
             var head = PartOf(ragdoll, "Head");
-            var weight = Weights(level).OrderBy(w => MathF.Abs(w.X - head.X)).FirstOrDefault();
+            var weight = Weights(level).OrderBy(w => MathF.Abs(w.X - head.X)).First();
             var catches = level.GetComponentsInChildren<PlayerHandTarget>()
                 .Where(t => t.GetComponent<RigidBody>() is not null && t.GetComponentInParent<ActiveRagdoll>() is null && t.Transform.Position.Y < weight.Y);
             var held = catches.OrderBy(t => Vector3.Distance(t.Transform.Position, weight)).FirstOrDefault();
@@ -80,7 +86,26 @@ public sealed partial class AutoplayBot
                 path[k] = pivot + 1.5f * arm.Length() * new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             }
             yield return CoSwipe(level, from, path);
-            yield return CoFrames(SettleFrames, level);
+            yield return CoFrames(SwingFrames, level);
+        }
+    }
+
+    // Lift the loose thing the hand can take, carry it over the point and let it drop there.
+    IEnumerator CoCarry(Level level, Func<Vector3> onto)
+    {
+        for (int attempt = 0; attempt < SwipesPerRound && !Done(level); attempt++)
+        {
+            var loose = level.GetComponentsInChildren<Objectable>()
+                .FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null && o.GetComponent<ConfigurableJoint>() is null && o.GetComponentInParent<ActiveRagdoll>() is null);
+            if (loose is null)
+                yield break;
+            var from = loose.Transform.Position;
+            var over = onto() + new Vector3(0f, DropHeight, 0f);
+            // Straight up first, clear of what it is to fall on, then across.
+            var lifted = new Vector3(from.X, over.Y, 0f);
+            var path = Enumerable.Repeat(lifted, LiftSteps).Append(Vector3.Lerp(lifted, over, 0.5f)).Append(over).Append(over).ToArray();
+            yield return CoSwipe(level, from, path);
+            yield return CoFrames(SwingFrames, level);
         }
     }
 

@@ -20,7 +20,7 @@ public class LevelScreenshotTests(DisplayFixture display)
         { 0, "grab" },
         { 2, "shoot" },
         { 4, "rope" },
-        { 18, "stress" },
+        { 21, "stress" },
     };
 
     [SkippableTheory]
@@ -68,7 +68,7 @@ public class LevelScreenshotTests(DisplayFixture display)
     // One level of each kind: grab, crate, shoot, rope, held bomb, wall, crowd.
     public static TheoryData<int, string> Kinds => new()
     {
-        { 0, "grab" }, { 1, "crate" }, { 2, "shoot" }, { 4, "rope" }, { 5, "held" }, { 8, "wall" }, { 18, "crowd" },
+        { 0, "grab" }, { 1, "crate" }, { 2, "shoot" }, { 4, "rope" }, { 5, "held" }, { 8, "wall" }, { 21, "crowd" },
     };
 
     [SkippableTheory]

@@ -50,6 +50,20 @@ static class CrushLevels
         return root;
     }
 
+    /// <summary>A crate on a high shelf beside the character: the hand draws it off and lets it drop on the head.</summary>
+    public static SceneObject Topple(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Topple", PlayKind.Crush, CatchGrip);
+        // The crate is lighter than an iron weight, and falls less far.
+        Ragdolls.Make(output, player, "Character", new Vector3(0.55f, 0f, 0f), CharacterLooks.Target, controller, WeightTarget with { BreakCollisionForce = 1000f });
+        const float shelfTop = 2.2f, shelfX = -0.75f;
+        var shelf = PropParts.Piece(root, "Shelf", ShootLevels.WallMaterial(output), new Vector3(shelfX, shelfTop - 0.06f, 0f), new Vector3(0.7f, 0.12f, 0.6f), solid: true);
+        shelf.Tag = "Wall";
+        PropParts.Piece(root, "ShelfPost", PropParts.Frame(output), new Vector3(shelfX, (shelfTop - 0.12f) / 2f, 0.2f), new Vector3(0.12f, shelfTop - 0.12f, 0.12f), solid: false);
+        GrabLevels.Crate(output, root, new Vector3(shelfX, shelfTop + 0.3f, 0f));
+        return root;
+    }
+
     // A hopper over x: rails on posts, the catch across the rails, the weight on the catch between two side walls.
     // The catch reaches out on the handle side, so drawing it out that way frees the weight.
     internal static void Hopper(AssetOutput output, SceneObject root, string suffix, float x, float railTop, float handleSide)

@@ -50,6 +50,9 @@ sealed class GameBuilder : IAssetBuilder
             PendulumLevels.Knock(output, controller),
             CrushLevels.Drops(output, controller),
             LeverLevels.Trigger(output, controller),
+            PendulumLevels.Walled(output, controller),
+            CrushLevels.Topple(output, controller),
+            LeverLevels.Counterweight(output, controller),
             // Advancing never lands on the last row: the stress level, reached only by starting on it.
             GrabLevels.Crowd(output, controller),
         };

@@ -46,9 +46,28 @@ static class LeverLevels
         return root;
     }
 
+    /// <summary>The lever out of the hand's reach and a loose iron weight beside it: dropped on the handle, it throws the mallet.</summary>
+    public static SceneObject Counterweight(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Counterweight", PlayKind.Lever, HandleGrip);
+        // A dropped weight on a short arm throws the mallet up at about 1 kN; a flicked character meets the resting
+        // lever with under 0.4 kN.
+        Ragdolls.Make(output, player, "Character", new Vector3(1f, 0f, 0f), CharacterLooks.Target, controller, MalletTarget with { BreakCollisionForce = 750f });
+        // The handle's arm bent out nearly level, so the weight lands square on it rather than sliding off its end.
+        Lever(output, root, new Vector3(-0.45f, 1.1f, 0f), side: 1f, grabbed: false, handleDegrees: 160f, handleArm: 0.6f);
+        const float size = 0.34f;
+        var weight = PropParts.Body(root, "Weight", new Vector3(-1.33f, size * 0.4f, 0f), 32f, hits: true);
+        PropParts.Piece(weight, "Iron", PropParts.Iron(output), Vector3.Zero, new Vector3(size, size * 0.8f, size), solid: true);
+        // Crate wood where the hand may take it.
+        PropParts.Piece(weight, "Grip", GrabLevels.CrateMaterial(output), new Vector3(0f, size * 0.5f, 0f), new Vector3(0.16f, 0.08f, 0.08f), solid: false);
+        return root;
+    }
+
     // The lever on a post at the pivot, its mallet toward side (+1 right) resting on the ground. Its body's object is
     // the handle's end, where the hand takes and pulls it when it is grabbed.
-    static SceneObject Lever(AssetOutput output, SceneObject root, Vector3 pivot, float side, bool grabbed = true)
+    // With a handle angle (degrees from +x) the handle's arm is a beam of its own, bent from the mallet's.
+    static SceneObject Lever(AssetOutput output, SceneObject root, Vector3 pivot, float side, bool grabbed = true, float? handleDegrees = null,
+        float handleArm = HandleArm)
     {
         // Where the mallet rests: its lowest edge, tilted with the beam, just clear of the ground (a mallet made in
         // the ground jams the lever against it).
@@ -56,13 +75,25 @@ static class LeverLevels
         for (int i = 0; i < 8; i++)
             down = MathF.Asin((pivot.Y - 0.01f - MalletSize / 2f * (MathF.Cos(down) + MathF.Sin(down))) / MalletArm);
         var toMallet = new Vector3(side * MathF.Cos(down), -MathF.Sin(down), 0f);
-        var handle = pivot - toMallet * HandleArm;
+        var toHandle = handleDegrees is { } degrees ? new Vector3(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f), 0f) : -toMallet;
+        var handle = pivot + toHandle * handleArm;
         var lever = PropParts.Body(root, "Lever", handle, 12f, hits: true, grabbed);
         var turn = Rotations.AngleAxis(MathF.Atan2(toMallet.Y, toMallet.X) * 180f / MathF.PI, Vector3.UnitZ);
+        var fromPivot = pivot - handle;
 
-        var beam = PropParts.Piece(lever, "Beam", PropParts.Timber(output), toMallet * (HandleArm + MalletArm) / 2f, new Vector3(HandleArm + MalletArm, 0.08f, 0.1f), solid: true);
-        beam.Transform.LocalRotation = turn;
-        var mallet = PropParts.Piece(lever, "Mallet", PropParts.Iron(output), toMallet * (HandleArm + MalletArm), new Vector3(MalletSize), solid: true);
+        if (handleDegrees is null)
+        {
+            var beam = PropParts.Piece(lever, "Beam", PropParts.Timber(output), toMallet * (handleArm + MalletArm) / 2f, new Vector3(handleArm + MalletArm, 0.08f, 0.1f), solid: true);
+            beam.Transform.LocalRotation = turn;
+        }
+        else
+        {
+            var beam = PropParts.Piece(lever, "Beam", PropParts.Timber(output), fromPivot + toMallet * MalletArm / 2f, new Vector3(MalletArm, 0.08f, 0.1f), solid: true);
+            beam.Transform.LocalRotation = turn;
+            var arm = PropParts.Piece(lever, "Arm", PropParts.Timber(output), fromPivot / 2f, new Vector3(handleArm, 0.08f, 0.1f), solid: true);
+            arm.Transform.LocalRotation = Rotations.AngleAxis(handleDegrees.Value, Vector3.UnitZ);
+        }
+        var mallet = PropParts.Piece(lever, "Mallet", PropParts.Iron(output), fromPivot + toMallet * MalletArm, new Vector3(MalletSize), solid: true);
         mallet.Transform.LocalRotation = turn;
         // Crate wood where the hand may take it.
         var knob = grabbed ? GrabLevels.CrateMaterial(output) : PropParts.Iron(output);

@@ -44,6 +44,18 @@ static class PendulumLevels
         return root;
     }
 
+    /// <summary>The character behind a low wall: drawn back far enough, the bag swings over it into the chest.</summary>
+    public static SceneObject Walled(AssetOutput output, AnimatorController controller)
+    {
+        var (root, player) = GrabLevels.Level(output, "Walled", PlayKind.Pendulum, BagGrip);
+        Ragdolls.Make(output, player, "Character", new Vector3(1.05f, 0f, 0f), CharacterLooks.Target, controller, BagTarget);
+        Gallows(output, root, new Vector3(-0.1f, 2.75f, 0f));
+        // Under the hanging bag's foot; a wall breaks nobody.
+        var wall = PropParts.Piece(root, "Wall", ShootLevels.WallMaterial(output), new Vector3(0.42f, 0.45f, 0f), new Vector3(0.2f, 0.9f, 0.8f), solid: true);
+        wall.Tag = "Wall";
+        return root;
+    }
+
     // The bag's body at the rod's foot, hinged at the pivot; the gallows that holds the pivot stands behind the plane.
     static SceneObject Gallows(AssetOutput output, SceneObject root, Vector3 pivot)
     {

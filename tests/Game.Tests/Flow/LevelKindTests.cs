@@ -11,8 +11,8 @@ public class LevelKindTests
     // What a level of each kind must hold: shooting kinds a shoot controller, a held bomb a body part linking the
     // bomb, a wall kind a wall-tagged block above the ground between the bomb and the first character, a rope kind
     // a rope tie, a crate kind a shootable body the hand can hold; a pendulum kind a body the hand can hold, hinged to
-    // the world above it, a lever kind any other body hinged to the world; a crush kind a shootable body the hand
-    // cannot hold, high over the ground.
+    // the world above it, a lever kind any other body hinged to the world; a crush kind a shootable body high over
+    // the ground.
     static PlayKind KindByContent(Level level)
     {
         var hinged = level.GetComponentsInChildren<Engine.Physics.ConfigurableJoint>()
@@ -22,7 +22,7 @@ public class LevelKindTests
         if (hinged.Length > 0)
             return PlayKind.Lever;
         bool weight = level.GetComponentsInChildren<Objectable>().Any(o => o.GetComponent<Engine.Physics.RigidBody>() is not null
-            && o.GetComponent<PlayerHandTarget>() is null && o.GetComponentInParent<ActiveRagdoll>() is null && o.Transform.Position.Y > 2f);
+            && o.GetComponentInParent<ActiveRagdoll>() is null && o.Transform.Position.Y > 2f);
         if (level.GetComponentInChildren<ShootController>(includeInactive: true) is not null)
         {
             if (level.GetComponentsInChildren<ActiveRagdollJoint>().Any(j => j.ob is not null && j.GetComponent<Objectable>() is not null))

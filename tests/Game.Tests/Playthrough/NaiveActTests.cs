@@ -13,7 +13,7 @@ public class NaiveActTests
     const float Seconds = 6f;
 
     // The crate, rope, pendulum, crush and lever rows of the shipped table.
-    static readonly int[] PropRows = [1, 4, 6, 9, 12, 13, 14, 15, 16, 17];
+    static readonly int[] PropRows = [1, 4, 6, 9, 12, 13, 14, 15, 16, 17, 18, 19, 20];
 
     public static TheoryData<int, Act> Cases()
     {

@@ -76,8 +76,8 @@ public sealed class ProgressPlaythroughTests : IDisposable
     public static TheoryData<string[], string[]> ShippedHints => new()
     {
         {
-            ["Yank", "Crate", "Shelf", "Pair", "Swing", "Handoff", "Crates", "Ledge", "Bunker", "Wrecking", "Reach", "Crossfire", "Sandbag", "Drop", "Mallet", "Knock", "Drops", "Trigger", "Yank"],
-            [LevelHints.Grab, LevelHints.Crate, LevelHints.Shoot, "", LevelHints.Rope, LevelHints.HeldBomb, "", "", LevelHints.Wall, "", "", "", LevelHints.Pendulum, LevelHints.Crush, LevelHints.Lever, "", "", "", ""]
+            ["Yank", "Crate", "Shelf", "Pair", "Swing", "Handoff", "Crates", "Ledge", "Bunker", "Wrecking", "Reach", "Crossfire", "Sandbag", "Drop", "Mallet", "Knock", "Drops", "Trigger", "Walled", "Topple", "Counterweight", "Yank"],
+            [LevelHints.Grab, LevelHints.Crate, LevelHints.Shoot, "", LevelHints.Rope, LevelHints.HeldBomb, "", "", LevelHints.Wall, "", "", "", LevelHints.Pendulum, LevelHints.Crush, LevelHints.Lever, "", "", "", "", "", "", ""]
         },
     };
 

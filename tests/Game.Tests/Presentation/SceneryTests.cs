@@ -136,7 +136,7 @@ public class SceneryTests
         }
     }
 
-    public static TheoryData<int> Rows => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18 };
+    public static TheoryData<int> Rows => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21 };
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -171,7 +171,7 @@ public class SceneryTests
     [Fact]
     public void Atmosphere_LeavesThePlayAreaClear_AndIsFullBeforeTheLandEnds()
     {
-        using var game = new PlayedRow(18);
+        using var game = new PlayedRow(21);
         var camera = Camera.Main!;
         var air = EngineObject.FindObjectOfType<Atmosphere>();
 
