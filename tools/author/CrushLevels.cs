@@ -86,7 +86,9 @@ static class CrushLevels
         // Crate wood: what the hand may take.
         var look = PropParts.Piece(board, "Board", GrabLevels.CrateMaterial(output), Vector3.Zero, new Vector3(catchLength, CatchThickness, depth - 0.05f), solid: true);
         look.GetComponent<BoxCollider>()!.Material = Slick(output);
-        PropParts.Piece(board, "Handle", PropParts.Iron(output), new Vector3(handleSide * (catchLength / 2f - 0.05f), 0.07f, 0f), new Vector3(0.06f, 0.08f, 0.3f), solid: false);
+        // A knob at the end to take hold of, as on the lever: from below the thin board reads as part of the frame.
+        PropParts.Piece(board, "Handle", GrabLevels.CrateMaterial(output), new Vector3(handleSide * (catchLength / 2f), 0f, -0.1f), new Vector3(0.16f), solid: false,
+            Engine.Rendering.PrimitiveType.Sphere);
 
         var weight = PropParts.Body(root, "Weight" + suffix, new Vector3(x, railTop + CatchThickness + WeightSize / 2f + 0.005f, 0f), 40f, hits: true, grabbed: false);
         PropParts.Piece(weight, "Iron", PropParts.Iron(output), Vector3.Zero, new Vector3(WeightSize, WeightSize * 0.8f, WeightSize), solid: true);
