@@ -57,9 +57,9 @@ static class CrushLevels
         // The crate is lighter than an iron weight, and falls less far.
         Ragdolls.Make(output, player, "Character", new Vector3(0.55f, 0f, 0f), CharacterLooks.Target, controller, WeightTarget with { BreakCollisionForce = 1000f });
         const float shelfTop = 2.2f, shelfX = -0.75f;
-        var shelf = PropParts.Piece(root, "Shelf", ShootLevels.WallMaterial(output), new Vector3(shelfX, shelfTop - 0.06f, 0f), new Vector3(0.7f, 0.12f, 0.6f), solid: true);
+        var shelf = PropPieces.Piece(root, "Shelf", ShootLevels.WallMaterial(output), new Vector3(shelfX, shelfTop - 0.06f, 0f), new Vector3(0.7f, 0.12f, 0.6f), solid: true);
         shelf.Tag = "Wall";
-        PropParts.Piece(root, "ShelfPost", PropParts.Frame(output), new Vector3(shelfX, (shelfTop - 0.12f) / 2f, 0.2f), new Vector3(0.12f, shelfTop - 0.12f, 0.12f), solid: false);
+        PropPieces.Piece(root, "ShelfPost", PropPieces.Frame(output), new Vector3(shelfX, (shelfTop - 0.12f) / 2f, 0.2f), new Vector3(0.12f, shelfTop - 0.12f, 0.12f), solid: false);
         GrabLevels.Crate(output, root, new Vector3(shelfX, shelfTop + 0.3f, 0f));
         return root;
     }
@@ -68,31 +68,31 @@ static class CrushLevels
     // The catch reaches out on the handle side, so drawing it out that way frees the weight.
     internal static void Hopper(AssetOutput output, SceneObject root, string suffix, float x, float railTop, float handleSide)
     {
-        var frame = PropParts.Frame(output);
+        var frame = PropPieces.Frame(output);
         const float railGap = 0.3f, railWidth = 0.16f, depth = 0.5f;
         foreach (float side in new[] { -1f, 1f })
         {
             float railX = x + side * (railGap + railWidth / 2f);
-            PropParts.Piece(root, "HopperRail" + suffix, frame, new Vector3(railX, railTop - 0.05f, 0f), new Vector3(railWidth, 0.1f, depth), solid: true);
+            PropPieces.Piece(root, "HopperRail" + suffix, frame, new Vector3(railX, railTop - 0.05f, 0f), new Vector3(railWidth, 0.1f, depth), solid: true);
             // Drawn only, behind the plane: the character never bumps into them.
-            PropParts.Piece(root, "HopperPost" + suffix, frame, new Vector3(railX, (railTop - 0.1f) / 2f, 0.35f), new Vector3(0.1f, railTop - 0.1f, 0.1f), solid: false);
+            PropPieces.Piece(root, "HopperPost" + suffix, frame, new Vector3(railX, (railTop - 0.1f) / 2f, 0.35f), new Vector3(0.1f, railTop - 0.1f, 0.1f), solid: false);
             // Low guides: the weight stands above them, and the whole hopper keeps under the HUD and over the marker.
             float wallY = railTop + CatchThickness + 0.02f + 0.12f;
-            PropParts.Piece(root, "HopperSide" + suffix, PropParts.Timber(output), new Vector3(x + side * (WeightSize / 2f + 0.06f), wallY, 0f), new Vector3(0.06f, 0.24f, depth), solid: true);
+            PropPieces.Piece(root, "HopperSide" + suffix, PropPieces.Timber(output), new Vector3(x + side * (WeightSize / 2f + 0.06f), wallY, 0f), new Vector3(0.06f, 0.24f, depth), solid: true);
         }
 
         const float catchLength = 1.4f;
-        var board = PropParts.Body(root, "Catch" + suffix, new Vector3(x + handleSide * (catchLength / 2f - railGap - railWidth), railTop + CatchThickness / 2f, 0f), 3f, hits: false);
+        var board = PropPieces.Body(root, "Catch" + suffix, new Vector3(x + handleSide * (catchLength / 2f - railGap - railWidth), railTop + CatchThickness / 2f, 0f), 3f, hits: false);
         // Crate wood: what the hand may take.
-        var look = PropParts.Piece(board, "Board", GrabLevels.CrateMaterial(output), Vector3.Zero, new Vector3(catchLength, CatchThickness, depth - 0.05f), solid: true);
+        var look = PropPieces.Piece(board, "Board", GrabLevels.CrateMaterial(output), Vector3.Zero, new Vector3(catchLength, CatchThickness, depth - 0.05f), solid: true);
         look.GetComponent<BoxCollider>()!.Material = Slick(output);
-        // A knob at the end to take hold of, as on the lever: from below the thin board reads as part of the frame.
-        PropParts.Piece(board, "Handle", GrabLevels.CrateMaterial(output), new Vector3(handleSide * (catchLength / 2f), 0f, -0.1f), new Vector3(0.16f), solid: false,
+        // A knob at the end to take hold of, as on the lever: seen from below, the thin board looks like one more beam of the frame.
+        PropPieces.Piece(board, "Handle", GrabLevels.CrateMaterial(output), new Vector3(handleSide * (catchLength / 2f), 0f, -0.1f), new Vector3(0.16f), solid: false,
             Engine.Rendering.PrimitiveType.Sphere);
 
-        var weight = PropParts.Body(root, "Weight" + suffix, new Vector3(x, railTop + CatchThickness + WeightSize / 2f + 0.005f, 0f), 40f, hits: true, grabbed: false);
-        PropParts.Piece(weight, "Iron", PropParts.Iron(output), Vector3.Zero, new Vector3(WeightSize, WeightSize * 0.8f, WeightSize), solid: true);
-        PropParts.Piece(weight, "Ring", PropParts.Iron(output), new Vector3(0f, WeightSize * 0.5f, 0f), new Vector3(0.14f, 0.1f, 0.05f), solid: false);
+        var weight = PropPieces.Body(root, "Weight" + suffix, new Vector3(x, railTop + CatchThickness + WeightSize / 2f + 0.005f, 0f), 40f, hits: true, grabbed: false);
+        PropPieces.Piece(weight, "Iron", PropPieces.Iron(output), Vector3.Zero, new Vector3(WeightSize, WeightSize * 0.8f, WeightSize), solid: true);
+        PropPieces.Piece(weight, "Ring", PropPieces.Iron(output), new Vector3(0f, WeightSize * 0.5f, 0f), new Vector3(0.14f, 0.1f, 0.05f), solid: false);
     }
 
     static PhysicsMaterial Slick(AssetOutput output) =>

@@ -56,10 +56,10 @@ static class LeverLevels
         // The handle's arm bent out nearly level, so the weight lands square on it rather than sliding off its end.
         Lever(output, root, new Vector3(-0.45f, 1.1f, 0f), side: 1f, grabbed: false, handleDegrees: 160f, handleArm: 0.6f);
         const float size = 0.34f;
-        var weight = PropParts.Body(root, "Weight", new Vector3(-1.33f, size * 0.4f, 0f), 32f, hits: true);
-        PropParts.Piece(weight, "Iron", PropParts.Iron(output), Vector3.Zero, new Vector3(size, size * 0.8f, size), solid: true);
+        var weight = PropPieces.Body(root, "Weight", new Vector3(-1.33f, size * 0.4f, 0f), 32f, hits: true);
+        PropPieces.Piece(weight, "Iron", PropPieces.Iron(output), Vector3.Zero, new Vector3(size, size * 0.8f, size), solid: true);
         // Crate wood where the hand may take it.
-        PropParts.Piece(weight, "Grip", GrabLevels.CrateMaterial(output), new Vector3(0f, size * 0.5f, 0f), new Vector3(0.16f, 0.08f, 0.08f), solid: false);
+        PropPieces.Piece(weight, "Grip", GrabLevels.CrateMaterial(output), new Vector3(0f, size * 0.5f, 0f), new Vector3(0.16f, 0.08f, 0.08f), solid: false);
         return root;
     }
 
@@ -77,32 +77,32 @@ static class LeverLevels
         var toMallet = new Vector3(side * MathF.Cos(down), -MathF.Sin(down), 0f);
         var toHandle = handleDegrees is { } degrees ? new Vector3(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f), 0f) : -toMallet;
         var handle = pivot + toHandle * handleArm;
-        var lever = PropParts.Body(root, "Lever", handle, 12f, hits: true, grabbed);
+        var lever = PropPieces.Body(root, "Lever", handle, 12f, hits: true, grabbed);
         var turn = Rotations.AngleAxis(MathF.Atan2(toMallet.Y, toMallet.X) * 180f / MathF.PI, Vector3.UnitZ);
         var fromPivot = pivot - handle;
 
         if (handleDegrees is null)
         {
-            var beam = PropParts.Piece(lever, "Beam", PropParts.Timber(output), toMallet * (handleArm + MalletArm) / 2f, new Vector3(handleArm + MalletArm, 0.08f, 0.1f), solid: true);
+            var beam = PropPieces.Piece(lever, "Beam", PropPieces.Timber(output), toMallet * (handleArm + MalletArm) / 2f, new Vector3(handleArm + MalletArm, 0.08f, 0.1f), solid: true);
             beam.Transform.LocalRotation = turn;
         }
         else
         {
-            var beam = PropParts.Piece(lever, "Beam", PropParts.Timber(output), fromPivot + toMallet * MalletArm / 2f, new Vector3(MalletArm, 0.08f, 0.1f), solid: true);
+            var beam = PropPieces.Piece(lever, "Beam", PropPieces.Timber(output), fromPivot + toMallet * MalletArm / 2f, new Vector3(MalletArm, 0.08f, 0.1f), solid: true);
             beam.Transform.LocalRotation = turn;
-            var arm = PropParts.Piece(lever, "Arm", PropParts.Timber(output), fromPivot / 2f, new Vector3(handleArm, 0.08f, 0.1f), solid: true);
+            var arm = PropPieces.Piece(lever, "Arm", PropPieces.Timber(output), fromPivot / 2f, new Vector3(handleArm, 0.08f, 0.1f), solid: true);
             arm.Transform.LocalRotation = Rotations.AngleAxis(handleDegrees.Value, Vector3.UnitZ);
         }
-        var mallet = PropParts.Piece(lever, "Mallet", PropParts.Iron(output), fromPivot + toMallet * MalletArm, new Vector3(MalletSize), solid: true);
+        var mallet = PropPieces.Piece(lever, "Mallet", PropPieces.Iron(output), fromPivot + toMallet * MalletArm, new Vector3(MalletSize), solid: true);
         mallet.Transform.LocalRotation = turn;
         // Crate wood where the hand may take it.
-        var knob = grabbed ? GrabLevels.CrateMaterial(output) : PropParts.Iron(output);
-        PropParts.Piece(lever, "Grip", knob, Vector3.Zero, new Vector3(0.14f), solid: false, Engine.Rendering.PrimitiveType.Sphere);
-        PropParts.Hinge(lever, pivot);
+        var knob = grabbed ? GrabLevels.CrateMaterial(output) : PropPieces.Iron(output);
+        PropPieces.Piece(lever, "Grip", knob, Vector3.Zero, new Vector3(0.14f), solid: false, Engine.Rendering.PrimitiveType.Sphere);
+        PropPieces.Hinge(lever, pivot);
 
         // Drawn only, behind the beam: the post and the axle it turns on.
-        PropParts.Piece(root, "LeverPost", PropParts.Frame(output), new Vector3(pivot.X, pivot.Y / 2f, 0.2f), new Vector3(0.14f, pivot.Y, 0.14f), solid: false);
-        PropParts.Piece(root, "LeverAxle", PropParts.Iron(output), new Vector3(pivot.X, pivot.Y, 0.1f), new Vector3(0.08f, 0.08f, 0.3f), solid: false);
+        PropPieces.Piece(root, "LeverPost", PropPieces.Frame(output), new Vector3(pivot.X, pivot.Y / 2f, 0.2f), new Vector3(0.14f, pivot.Y, 0.14f), solid: false);
+        PropPieces.Piece(root, "LeverAxle", PropPieces.Iron(output), new Vector3(pivot.X, pivot.Y, 0.1f), new Vector3(0.08f, 0.08f, 0.3f), solid: false);
         return lever;
     }
 }

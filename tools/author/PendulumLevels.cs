@@ -38,7 +38,7 @@ static class PendulumLevels
         Ragdolls.Make(output, player, "Character", new Vector3(1.2f, 0f, 0f), CharacterLooks.Target, controller, BagTarget with { BreakCollisionForce = 1150f });
         Gallows(output, root, new Vector3(-0.2f, 2.75f, 0f));
         // As high as the bag hangs, so it strikes the crate square; no shootable object, so it breaks nobody.
-        var stand = PropParts.Piece(root, "CrateStand", ShootLevels.WallMaterial(output), new Vector3(0.5f, 0.4f, 0f), new Vector3(0.36f, 0.8f, 0.5f), solid: true);
+        var stand = PropPieces.Piece(root, "CrateStand", ShootLevels.WallMaterial(output), new Vector3(0.5f, 0.4f, 0f), new Vector3(0.36f, 0.8f, 0.5f), solid: true);
         stand.Tag = "Wall";
         GrabLevels.Crate(output, root, new Vector3(0.5f, 1.1f, 0f));
         return root;
@@ -51,7 +51,7 @@ static class PendulumLevels
         Ragdolls.Make(output, player, "Character", new Vector3(1.05f, 0f, 0f), CharacterLooks.Target, controller, BagTarget);
         Gallows(output, root, new Vector3(-0.1f, 2.75f, 0f));
         // Under the hanging bag's foot; a wall breaks nobody.
-        var wall = PropParts.Piece(root, "Wall", ShootLevels.WallMaterial(output), new Vector3(0.42f, 0.45f, 0f), new Vector3(0.2f, 0.9f, 0.8f), solid: true);
+        var wall = PropPieces.Piece(root, "Wall", ShootLevels.WallMaterial(output), new Vector3(0.42f, 0.45f, 0f), new Vector3(0.2f, 0.9f, 0.8f), solid: true);
         wall.Tag = "Wall";
         return root;
     }
@@ -59,18 +59,18 @@ static class PendulumLevels
     // The bag's body at the rod's foot, hinged at the pivot; the gallows that holds the pivot stands behind the plane.
     static SceneObject Gallows(AssetOutput output, SceneObject root, Vector3 pivot)
     {
-        var bag = PropParts.Body(root, "Sandbag", pivot - new Vector3(0f, RodLength, 0f), 28f, hits: true);
-        PropParts.Piece(bag, "Bag", PropParts.Burlap(output), Vector3.Zero, new Vector3(0.42f, 0.55f, 0.42f), solid: true, PrimitiveType.Cylinder);
+        var bag = PropPieces.Body(root, "Sandbag", pivot - new Vector3(0f, RodLength, 0f), 28f, hits: true);
+        PropPieces.Piece(bag, "Bag", PropPieces.Burlap(output), Vector3.Zero, new Vector3(0.42f, 0.55f, 0.42f), solid: true, PrimitiveType.Cylinder);
         // Drawn only: a rod with a box of its own would catch the character's head on the way past.
-        PropParts.Piece(bag, "Rod", PropParts.Iron(output), new Vector3(0f, RodLength / 2f + 0.1f, 0f), new Vector3(0.05f, RodLength - 0.2f, 0.05f), solid: false);
-        PropParts.Hinge(bag, pivot);
+        PropPieces.Piece(bag, "Rod", PropPieces.Iron(output), new Vector3(0f, RodLength / 2f + 0.1f, 0f), new Vector3(0.05f, RodLength - 0.2f, 0.05f), solid: false);
+        PropPieces.Hinge(bag, pivot);
 
         // Just behind the plane the bag swings in, the post on the side it is drawn back to.
-        var frame = PropParts.Frame(output);
+        var frame = PropPieces.Frame(output);
         const float depth = 0.3f, reach = 1.2f;
-        PropParts.Piece(root, "GallowsPost", frame, new Vector3(pivot.X - reach, (pivot.Y + 0.2f) / 2f, depth), new Vector3(0.14f, pivot.Y + 0.2f, 0.14f), solid: false);
-        PropParts.Piece(root, "GallowsBeam", frame, new Vector3(pivot.X - reach / 2f + 0.05f, pivot.Y + 0.1f, depth), new Vector3(reach + 0.24f, 0.14f, 0.14f), solid: false);
-        PropParts.Piece(root, "GallowsAxle", PropParts.Iron(output), new Vector3(pivot.X, pivot.Y, depth / 2f), new Vector3(0.08f, 0.08f, depth + 0.1f), solid: false);
+        PropPieces.Piece(root, "GallowsPost", frame, new Vector3(pivot.X - reach, (pivot.Y + 0.2f) / 2f, depth), new Vector3(0.14f, pivot.Y + 0.2f, 0.14f), solid: false);
+        PropPieces.Piece(root, "GallowsBeam", frame, new Vector3(pivot.X - reach / 2f + 0.05f, pivot.Y + 0.1f, depth), new Vector3(reach + 0.24f, 0.14f, 0.14f), solid: false);
+        PropPieces.Piece(root, "GallowsAxle", PropPieces.Iron(output), new Vector3(pivot.X, pivot.Y, depth / 2f), new Vector3(0.08f, 0.08f, depth + 0.1f), solid: false);
         return bag;
     }
 }

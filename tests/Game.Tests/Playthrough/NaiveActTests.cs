@@ -51,7 +51,7 @@ public class NaiveActTests
         Assert.False(level.Completed, $"row {row} ('{level.Name}'): {act} won");
     }
 
-    // Level with the target's hips, toward the nearest thing the hand may take that is not a character's part.
+    // Level with the target's hips, toward the nearest thing the hand may take that no character is made of.
     static Vector3 TowardTheProp(Level level, ActiveRagdoll target)
     {
         var hips = target.hips!.Transform.Position;

@@ -9,7 +9,7 @@ namespace Author;
 /// Pieces of the props that swing, drop and tip: drawn parts with or without a box to hit, hinges about the
 /// view's depth axis, and the shared looks of these props.
 /// </summary>
-static class PropParts
+static class PropPieces
 {
     /// <summary>
     /// A drawn part under <paramref name="parent"/> at <paramref name="position"/> (in the parent's space), sized by
