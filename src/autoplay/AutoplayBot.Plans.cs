@@ -31,6 +31,11 @@ public sealed partial class AutoplayBot
             yield return CoShoot(level, ragdoll);
             yield break;
         }
+        if (PropPlan(level, ragdoll) is { } plan)
+        {
+            yield return plan;
+            yield break;
+        }
         var crate = level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null);
         var rope = level.GetComponentsInChildren<PlayerHandTarget>().FirstOrDefault(t => t.solver is not null && t.GetComponent<RopeTie>() is not null);
         for (int attempt = 0; attempt < SwipesPerRound && !Done(level); attempt++)

@@ -20,7 +20,7 @@ public class LevelScreenshotTests(DisplayFixture display)
         { 0, "grab" },
         { 2, "shoot" },
         { 4, "rope" },
-        { 21, "stress" },
+        { 30, "stress" },
     };
 
     [SkippableTheory]
@@ -65,10 +65,11 @@ public class LevelScreenshotTests(DisplayFixture display)
         Assert.True(Count(shot, label.RectTransform.ScreenRect, c => Near(c, label.Color, 0.12f)) > 40, $"the level label is not drawn in {path}");
     }
 
-    // One level of each kind: grab, crate, shoot, rope, held bomb, wall, crowd.
+    // One level of each kind: grab, crate, shoot, rope, held bomb, wall, pendulum, crush, lever, crowd.
     public static TheoryData<int, string> Kinds => new()
     {
-        { 0, "grab" }, { 1, "crate" }, { 2, "shoot" }, { 4, "rope" }, { 5, "held" }, { 8, "wall" }, { 12, "moving" }, { 15, "slow" }, { 18, "shielded" }, { 21, "crowd" },
+        { 0, "grab" }, { 1, "crate" }, { 2, "shoot" }, { 4, "rope" }, { 5, "held" }, { 8, "wall" }, { 12, "pendulum" }, { 13, "moving" },
+        { 15, "crush" }, { 16, "shielded" }, { 18, "lever" }, { 21, "slow" }, { 30, "crowd" },
     };
 
     [SkippableTheory]

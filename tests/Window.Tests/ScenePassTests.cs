@@ -41,7 +41,7 @@ public class ScenePassTests(DisplayFixture display)
 
     // The crowd (many parts sharing surfaces) and a shooting level (the rope's bands, a see-through hint).
     [SkippableTheory]
-    [InlineData(21)]
+    [InlineData(30)]
     [InlineData(2)]
     public void InstancedAndPartByPart_DrawTheSamePicture(int row)
     {

@@ -13,6 +13,12 @@ public enum PlayKind
     HeldBomb,
     /// <summary>The character stands behind a wall: the bomb goes over it.</summary>
     Wall,
+    /// <summary>Pull back a weight that hangs from a pivot and let it swing through the character.</summary>
+    Pendulum,
+    /// <summary>Take away what holds a weight up, so it drops on the character.</summary>
+    Crush,
+    /// <summary>Push one end of a lever down, so the other end flings something at the character.</summary>
+    Lever,
     /// <summary>The character rides back and forth: the throw must meet it where it will be.</summary>
     MovingTarget,
     /// <summary>The character moves too fast to follow at full speed: slow motion makes the throw easy.</summary>

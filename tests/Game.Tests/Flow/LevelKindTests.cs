@@ -11,10 +11,20 @@ public class LevelKindTests
     // What a level of each kind must hold: shooting kinds a shoot controller, a held bomb a body part linking the
     // bomb, a wall kind a wall-tagged block above the ground between the bomb and the first character, a rope kind
     // a rope tie, a crate kind a shootable body the hand can hold (a shielded one with a bystander on the crate's
-    // plane between it and the first character); a moving target, a shooting kind, a cart the first character rides
-    // (a slow-motion one, a cart that goes there and back within 2 s).
+    // plane between it and the first character); a pendulum kind a body the hand can hold, hinged to the world above
+    // it, a lever kind any other body hinged to the world; a crush kind a shootable body high over the ground; a
+    // moving target, a shooting kind, a cart the first character rides (a slow-motion one, a cart that goes there and
+    // back within 2 s).
     static PlayKind KindByContent(Level level)
     {
+        var hinged = level.GetComponentsInChildren<Engine.Physics.ConfigurableJoint>()
+            .Where(j => j.ConnectedBody is null && j.GetComponentInParent<ActiveRagdoll>() is null).ToArray();
+        if (hinged.Any(j => j.GetComponent<PlayerHandTarget>() is not null && j.Anchor.Y > MathF.Abs(j.Anchor.X)))
+            return PlayKind.Pendulum;
+        if (hinged.Length > 0)
+            return PlayKind.Lever;
+        bool weight = level.GetComponentsInChildren<Objectable>().Any(o => o.GetComponent<Engine.Physics.RigidBody>() is not null
+            && o.GetComponentInParent<ActiveRagdoll>() is null && o.Transform.Position.Y > 2f);
         if (level.GetComponentInChildren<ShootController>(includeInactive: true) is not null)
         {
             var first = level.player!.GetComponentsInChildren<ActiveRagdoll>()[0];
@@ -29,6 +39,8 @@ public class LevelKindTests
                 t.SceneObject.Tag == "Wall" && t.Position.Y > 0f && t.Position.X > from && t.Position.X < to);
             return walled ? PlayKind.Wall : PlayKind.Shoot;
         }
+        if (weight)
+            return PlayKind.Crush;
         if (level.GetComponentInChildren<RopeTie>() is not null)
             return PlayKind.Rope;
         if (level.GetComponentsInChildren<Objectable>().FirstOrDefault(o => o.GetComponent<PlayerHandTarget>() is not null) is { } crate)

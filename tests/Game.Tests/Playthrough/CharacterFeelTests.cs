@@ -17,7 +17,7 @@ public class CharacterFeelTests
     [InlineData(0)]  // Yank
     [InlineData(7)]  // Ledge: on a block
     [InlineData(10)] // Reach: on a plinth
-    [InlineData(21)] // Crowd: twenty characters
+    [InlineData(30)] // Crowd: twenty characters
     public void Standing_TenSecondsUntouched_FeetStayDown_PushBelowTheWeight_PoseHeld(int row)
     {
         using var game = new ShippedGame(savedIndex: row);
@@ -59,7 +59,7 @@ public class CharacterFeelTests
     static bool OnGround(ActiveRagdoll r) => r.joints.Any(j => j.ground);
 
     // The grab rows of the shipped table, each with where its prop stands (the flicks go toward it).
-    public static TheoryData<int> GrabRows => new() { 0, 1, 3, 4, 6, 9, 10, 12 };
+    public static TheoryData<int> GrabRows => new() { 0, 1, 3, 4, 6, 9, 10, 30 };
 
     [Theory]
     [MemberData(nameof(GrabRows))]
@@ -88,7 +88,7 @@ public class CharacterFeelTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(10)]
-    [InlineData(21)]
+    [InlineData(30)]
     public void Pull_ThatHoldsOn_BreaksTheLimb_AfterTheJointHasCarriedItLongerThanAFlick(int row)
     {
         using var game = new ShippedGame(savedIndex: row);

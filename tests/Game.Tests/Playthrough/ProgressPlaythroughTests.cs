@@ -77,9 +77,11 @@ public sealed class ProgressPlaythroughTests : IDisposable
     {
         {
             ["Yank", "Crate", "Shelf", "Pair", "Swing", "Handoff", "Crates", "Ledge", "Bunker", "Wrecking", "Reach", "Crossfire",
-                "Cart", "Bulwark", "Ferry", "Rush", "Barrier", "Stampede", "Bouncer", "Bodyguards", "Huddle", "Yank"],
+                "Sandbag", "Cart", "Knock", "Drop", "Bouncer", "Bulwark", "Mallet", "Ferry", "Drops", "Rush", "Trigger", "Bodyguards",
+                "Topple", "Barrier", "Walled", "Huddle", "Counterweight", "Stampede", "Yank"],
             [LevelHints.Grab, LevelHints.Crate, LevelHints.Shoot, "", LevelHints.Rope, LevelHints.HeldBomb, "", "", LevelHints.Wall, "", "", "",
-                LevelHints.MovingTarget, "", "", LevelHints.SlowMotion, "", "", LevelHints.Shielded, "", "", ""]
+                LevelHints.Pendulum, LevelHints.MovingTarget, "", LevelHints.Crush, LevelHints.Shielded, "", LevelHints.Lever, "", "",
+                LevelHints.SlowMotion, "", "", "", "", "", "", "", "", ""]
         },
     };
 

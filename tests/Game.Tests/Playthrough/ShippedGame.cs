@@ -47,11 +47,18 @@ sealed class ShippedGame : IDisposable
     /// <summary>The row of the level named <paramref name="level"/> (its file's name) in the shipped table, read from its file.</summary>
     public static int RowOf(string level)
     {
-        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameAssets.Folder, "LevelTables", "Main.json")))!;
-        var rows = table["fields"]!["_levelMetaDataList"]!.AsArray().Select(r => (string)r!["loadPath"]!).ToList();
-        int row = rows.IndexOf("Levels/" + level);
+        int row = TableLevels().IndexOf("Levels/" + level);
         Assert.True(row >= 0, $"no row plays level '{level}'");
         return row;
+    }
+
+    /// <summary>How many rows the shipped table has, read from its file.</summary>
+    public static int TableRowCount() => TableLevels().Count;
+
+    static List<string> TableLevels()
+    {
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameAssets.Folder, "LevelTables", "Main.json")))!;
+        return table["fields"]!["_levelMetaDataList"]!.AsArray().Select(r => (string)r!["loadPath"]!).ToList();
     }
 
     /// <summary>Starts the autoplay bot, writing into a fresh input script of the host.</summary>

@@ -136,7 +136,7 @@ public class SceneryTests
         }
     }
 
-    public static TheoryData<int> Rows => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
+    public static TheoryData<int> Rows => new(Enumerable.Range(0, Playthrough.ShippedGame.TableRowCount()));
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -171,7 +171,7 @@ public class SceneryTests
     [Fact]
     public void Atmosphere_LeavesThePlayAreaClear_AndIsFullBeforeTheLandEnds()
     {
-        using var game = new PlayedRow(12);
+        using var game = new PlayedRow(30);
         var camera = Camera.Main!;
         var air = EngineObject.FindObjectOfType<Atmosphere>();
 

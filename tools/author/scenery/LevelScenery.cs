@@ -29,6 +29,9 @@ static class LevelScenery
             case PlayKind.Shoot: SceneryLayouts.Range(props); break;
             case PlayKind.HeldBomb: SceneryLayouts.Square(props); break;
             case PlayKind.Wall: SceneryLayouts.Camp(props); break;
+            case PlayKind.Pendulum: SceneryLayouts.Works(props); break;
+            case PlayKind.Crush: SceneryLayouts.Depot(props); break;
+            case PlayKind.Lever: SceneryLayouts.Yard(props); break;
             case PlayKind.MovingTarget: SceneryLayouts.Works(props); break;
             case PlayKind.SlowMotion: SceneryLayouts.Range(props); break;
             case PlayKind.Shielded: SceneryLayouts.Square(props); break;
