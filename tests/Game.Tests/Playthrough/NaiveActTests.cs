@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Game.Tests.Playthrough;
 
 /// <summary>
-/// The prop levels ask for their prop: waiting, a tap on the target, or one quick flick of its arm or head toward the
-/// prop wins none of them within six seconds, so only the way the hint teaches wins.
+/// Every level asks for its way: waiting, a tap on the target, or one quick flick of its arm or head (toward the prop,
+/// where there is one) wins none of them within six seconds, so only the way the hint teaches wins. The cart and
+/// shielded levels' own naive acts are in <see cref="KindLessonPlaythroughTests"/>.
 /// </summary>
 public class NaiveActTests
 {
@@ -12,9 +13,10 @@ public class NaiveActTests
 
     const float Seconds = 6f;
 
-    // The crate, rope, pendulum, crush and lever levels of the shipped table.
+    // The crate, rope, pendulum, crush and lever levels of the shipped table, then the grab and shooting ones.
     static readonly string[] PropLevels =
-        ["Crate", "Swing", "Crates", "Wrecking", "Sandbag", "Knock", "Drop", "Mallet", "Drops", "Trigger", "Topple", "Walled", "Counterweight"];
+        ["Crate", "Swing", "Crates", "Wrecking", "Sandbag", "Knock", "Drop", "Mallet", "Drops", "Trigger", "Topple", "Walled", "Counterweight",
+         "Yank", "Shelf", "Pair", "Handoff", "Ledge", "Bunker", "Reach", "Crossfire", "Crowd"];
 
     public static TheoryData<string, Act> Cases()
     {
@@ -27,7 +29,7 @@ public class NaiveActTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void NaiveAct_OnAPropLevel_WinsNothing(string name, Act act)
+    public void NaiveAct_WinsNothing(string name, Act act)
     {
         using var game = new ShippedGame(savedIndex: ShippedGame.RowOf(name));
         var level = game.Main.level!;
@@ -52,15 +54,17 @@ public class NaiveActTests
         Assert.False(level.Completed, $"{name}: {act} won");
     }
 
-    // Level with the target's hips, toward the nearest thing the hand may take that no character is made of.
+    // Level with the target's hips, toward the nearest thing the hand may take that no character is made of; with no
+    // such thing, toward the middle of the level.
     static Vector3 TowardTheProp(Level level, ActiveRagdoll target)
     {
         var hips = target.hips!.Transform.Position;
-        var prop = level.GetComponentsInChildren<PlayerHandTarget>()
+        var props = level.GetComponentsInChildren<PlayerHandTarget>()
             .Where(t => t.GetComponentInParent<ActiveRagdoll>() is null)
             .Select(t => t.Transform.Position)
             .OrderBy(p => MathF.Abs(p.X - hips.X))
-            .First();
-        return new Vector3(MathF.Sign(prop.X - hips.X), 0f, 0f);
+            .ToList();
+        float toward = props.Count > 0 ? props[0].X - hips.X : level.Transform.Position.X - hips.X;
+        return new Vector3(toward < 0f ? -1f : 1f, 0f, 0f);
     }
 }
