@@ -50,6 +50,13 @@ internal static class Program
             Console.Error.WriteLine($"ragtoss: --assets {assets}: no such folder");
             return 2;
         }
+        if (options.SaveInputFile is { } saveTo)
+        {
+            if (!InputSaving.FolderExists(saveTo))
+                return 2;
+            // A saved session replays only with the seed it ran on, so it always runs on one it can name.
+            options = options with { Seed = options.Seed ?? (ulong)Random.Shared.NextInt64(long.MaxValue) };
+        }
         if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
             Console.Error.WriteLine($"ragtoss: {reason}");
@@ -99,10 +106,11 @@ internal static class Program
                 return 2;
             host.RecordFolder = folder;
         }
+        var saving = SaveInput(options, host.Runtime);
         host.Run(options.Frames, options.ScreenshotFile);
         Log.Info($"ran {host.Frame} frames");
         PrintHash(options, host.Runtime);
-        return 0;
+        return saving?.Save() == false ? 1 : 0;
     }
 
     static int RunHeadless(AppOptions options, InputScript? script)
@@ -118,14 +126,18 @@ internal static class Program
             return 1;
         if (options.Autoplay)
             host.Script = Autoplay();
+        var saving = SaveInput(options, host.Runtime);
         if (options.Frames is { } frames)
             host.Run(frames);
         else
             RunPaced(host);
         Log.Info($"ran {host.Frame} frames");
         PrintHash(options, host.Runtime);
-        return 0;
+        return saving?.Save() == false ? 1 : 0;
     }
+
+    static InputSaving? SaveInput(AppOptions options, Runtime runtime) =>
+        options.SaveInputFile is { } file ? new InputSaving(file, options.Seed, runtime) : null;
 
     /// <summary>Prints the physics state hash for --hash, before the game ends and its objects go.</summary>
     static void PrintHash(AppOptions options, Runtime runtime)
