@@ -21,6 +21,8 @@ internal sealed record AppOptions
           --assets DIR        load the stored assets from DIR (default: the assets folder beside the executable)
           --seed N            seed the shared random generator and GUIDs, for repeatable runs
           --level N           start at row N of the level table (0 is the first row; the HUD counts from 1)
+          --watch             reload the level played in place when its asset file changes (after
+                              "author -- level NAME"); the store is left as it is
           --autoplay          let a bot play through the pointer, level after level (a demo for promo videos)
           --record DIR        write every drawn frame as DIR/frame-00001.png, ... with the tap cursor shown
                               (window only; bound it with --frames)
@@ -52,6 +54,7 @@ internal sealed record AppOptions
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    public bool Watch { get; init; }
     public string? RecordDir { get; init; }
     public bool Hash { get; init; }
     public bool Verbose { get; init; }
@@ -83,6 +86,7 @@ internal sealed record AppOptions
                 "--scene" => options with { Scene = Value(args, ref i) },
                 "--level" => options with { Level = RowIndex(arg, Value(args, ref i)) },
                 "--autoplay" => options with { Autoplay = true },
+                "--watch" => options with { Watch = true },
                 "--record" => options with { RecordDir = Value(args, ref i) },
                 "--hash" => options with { Hash = true },
                 "--verbose" => options with { Verbose = true },

@@ -179,7 +179,21 @@ internal static class Program
             Console.Error.WriteLine($"ragtoss: the scene {scene} cannot be loaded (the errors above say why)");
             return false;
         }
-        return CheckTable() && StartRow(options.Level);
+        return CheckTable() && StartRow(options.Level) && Watch(options.Watch);
+    }
+
+    /// <summary>For --watch: the game loop reloads its level when the level's file changes.</summary>
+    static bool Watch(bool watch)
+    {
+        if (!watch)
+            return true;
+        if (EngineObject.FindObjectOfType<Main>() is not { } main)
+        {
+            Console.Error.WriteLine("ragtoss: --watch: the scene has no game loop whose level could be watched");
+            return false;
+        }
+        main.SceneObject.AddComponent<LevelFileWatcher>().main = main;
+        return true;
     }
 
     /// <summary>Refuses to start a game loop whose level table has no row that loads: it could only show a message.</summary>
