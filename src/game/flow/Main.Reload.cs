@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 
 public partial class Main
 {
@@ -32,6 +31,7 @@ public partial class Main
             return false;
         }
         StopCoroutine(loop);
+        HideVictory();
         var old = level!;
         old.Won -= OnLevelWon;
         old.SetActive(false);

@@ -57,15 +57,20 @@ public partial class Main : Behaviour
 
     IEnumerator CoLevel()
     {
+        HideVictory();
         LoadLevel();
         yield return CoPlayLevel();
+    }
+
+    void HideVictory()
+    {
+        if (victoryImage is not null)
+            victoryImage.Enabled = false;
     }
 
     // Plays the level loaded, to its end: the victory and the next row after a win, the same row after a retry.
     IEnumerator CoPlayLevel()
     {
-        if (victoryImage is not null)
-            victoryImage.Enabled = false;
         if (level is null)
         {
             retryWithoutLevel = false;

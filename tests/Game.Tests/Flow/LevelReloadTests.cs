@@ -100,14 +100,30 @@ public sealed class LevelReloadTests : IDisposable
         }
     }
 
+    // The shipped level's text as a write could leave it.
+    static string Damaged(string shipped, string damage)
+    {
+        switch (damage)
+        {
+            case "cut short":
+                return shipped[..(shipped.Length / 2)];
+            case "not a level":
+                return """{"kind": "asset", "type": "Material", "fields": {}}""";
+            default:
+                var document = JsonNode.Parse(shipped)!;
+                document["root"]!["components"]!.AsArray().Single(c => (string?)c!["type"] == "Level")!["fields"]!["player"] = null;
+                return document.ToJsonString();
+        }
+    }
+
     [Theory]
     [InlineData("cut short")]
     [InlineData("not a level")]
+    [InlineData("no player")]
     public void A_file_that_does_not_load_keeps_the_level_with_a_warning_naming_it_and_a_later_good_one_reloads(string damage)
     {
         var playing = game.Main.level!;
-        var shipped = File.ReadAllText(LevelFile);
-        AtomicFile.WriteAllText(LevelFile, damage == "cut short" ? shipped[..(shipped.Length / 2)] : """{"kind": "asset", "type": "Material", "fields": {}}""");
+        AtomicFile.WriteAllText(LevelFile, Damaged(File.ReadAllText(LevelFile), damage));
 
         Assert.True(game.Host.RunUntil(() => game.Host.Logs.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(LevelFile)), Patience),
             "no warning named the file");
