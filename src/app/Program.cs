@@ -130,7 +130,7 @@ internal static class Program
         if (options.Frames is { } frames)
             host.Run(frames);
         else
-            RunPaced(host);
+            RunPaced(host, options.Replayable);
         Log.Info($"ran {host.Frame} frames");
         PrintHash(options, host.Runtime);
         return saving?.Save() == false ? 1 : 0;
@@ -255,14 +255,15 @@ internal static class Program
     }
 
     /// <summary>Steps frames in real time at the target frame rate until the game quits (or a close signal asks it to).</summary>
-    static void RunPaced(HeadlessHost host)
+    static void RunPaced(HeadlessHost host, bool fixedFrameTime)
     {
         var clock = Stopwatch.StartNew();
         double next = 0;
         while (!host.Runtime.QuitRequested)
         {
             int fps = host.Runtime.TargetFrameRate > 0 ? host.Runtime.TargetFrameRate : 60;
-            host.FrameTime = 1f / fps;
+            // A run that must repeat steps the frame time its replay will, whatever rate it is paced at.
+            host.FrameTime = fixedFrameTime ? FrameTime : 1f / fps;
             host.Step();
             next += host.FrameTime;
             double wait = next - clock.Elapsed.TotalSeconds;

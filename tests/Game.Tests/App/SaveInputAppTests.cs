@@ -39,15 +39,41 @@ public sealed class SaveInputAppTests : IDisposable
         recorded.Run([.. options, "--data-dir", recorded.DataDir, "--save-input", saved, "--hash"]);
         Assert.True(recorded.ExitCode == 0, $"{run}: {string.Join('\n', recorded.Errors)}");
 
+        Replay(saved);
+
+        Assert.Equal(Hash(recorded), Hash(replayed));
+    }
+
+    [SkippableFact]
+    public void Sigterm_while_the_bot_plays_writes_the_input_so_far_and_it_replays_to_the_closing_hash()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "needs POSIX signals");
+        var saved = Path.Combine(recorded.Root, "session.input");
+        recorded.Start("--autoplay", "--level", "2", "--data-dir", recorded.DataDir, "--save-input", saved, "--hash");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        // The kit saves its record in the first frame: from then on the bot is playing.
+        while (!File.Exists(Path.Combine(recorded.DataDir, Runtime.StoreFileName)) && waited.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(50);
+        Thread.Sleep(1500);
+        recorded.Terminate();
+        Assert.Equal(0, recorded.ExitCode);
+
+        Replay(saved);
+
+        Assert.Contains(" press ", File.ReadAllText(saved));
+        Assert.Equal(Hash(recorded), Hash(replayed));
+    }
+
+    void Replay(string saved)
+    {
         var replay = File.ReadLines(saved).Take(2).Last();
         Assert.StartsWith("# ragtoss --input FILE --seed ", replay);
         var args = replay["# ragtoss ".Length..].Split(' ').Select(a => a == "FILE" ? saved : a).ToArray();
         replayed.Run([.. args, "--data-dir", replayed.DataDir]);
-
         Assert.Equal(0, replayed.ExitCode);
-        var hash = Assert.Single(recorded.Output, l => l.StartsWith("state hash: "));
-        Assert.Equal(hash, Assert.Single(replayed.Output, l => l.StartsWith("state hash: ")));
     }
+
+    static string Hash(AppProcess run) => Assert.Single(run.Output, l => l.StartsWith("state hash: "));
 
     [Fact]
     public void A_file_in_a_missing_folder_stops_the_game_at_start_naming_the_option()
