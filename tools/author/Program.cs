@@ -30,7 +30,12 @@ static class Program
                 case "build" or "check":
                     command = args[i];
                     break;
-                case "level" when i + 1 < args.Length:
+                case "level":
+                    if (i + 1 >= args.Length)
+                    {
+                        Console.Error.WriteLine($"author: level needs the NAME of a level\n{Usage}");
+                        return 2;
+                    }
                     command = args[i];
                     levelName = args[++i];
                     break;

@@ -72,7 +72,10 @@ public sealed class ResourceLoader : IAssetResolver
         if (JsonFileOf(path) is not { } file || !File.Exists(file))
             return null;
         if (!ResourcePath.IsInside(file, Root))
-            return Refuse(path, file) as T;
+        {
+            Refuse(path, file);
+            return null;
+        }
         var fresh = Read(file, ResourcePath.Normalize(path, out _)!, ".json");
         if (Adapt(fresh, typeof(T)) is not T usable)
             return null;
