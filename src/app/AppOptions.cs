@@ -12,6 +12,8 @@ internal sealed record AppOptions
           --frames N          stop after N frames (headless frames run as fast as they can)
           --screen WxH        the window (or virtual screen) size in pixels (default 540x960; headless 1080x1920)
           --input FILE        replay pointer and key input from a script file instead of the mouse and keyboard
+          --save-input FILE   write what the player did (pointer and keys, by frame) to FILE at exit, as an
+                              input script that --input replays (with the seed, level and screen it names)
           --screenshot FILE   write the last frame drawn to FILE as PNG (window only)
           --safe-area T,B     keep T pixels at the top and B at the bottom clear, as a phone's insets would
           --scene PATH        the stored scene to run, as a resource path (default Scenes/Game)
@@ -19,6 +21,8 @@ internal sealed record AppOptions
           --assets DIR        load the stored assets from DIR (default: the assets folder beside the executable)
           --seed N            seed the shared random generator and GUIDs, for repeatable runs
           --level N           start at row N of the level table (0 is the first row; the HUD counts from 1)
+          --watch             reload the level played in place when its asset file changes (after
+                              "author -- level NAME"); the store is left as it is
           --autoplay          let a bot play through the pointer, level after level (a demo for promo videos)
           --record DIR        write every drawn frame as DIR/frame-00001.png, ... with the tap cursor shown
                               (window only; bound it with --frames)
@@ -32,8 +36,8 @@ internal sealed record AppOptions
           --help              show this text
 
         The console shows warnings and errors; log.txt in the data folder keeps info lines as well.
-        In the window: F1 shows frame timings, F2 draws physics shapes. With --frames, --input, --record or
-        --hash every window frame counts as 1/60 s, as headless frames do, so runs repeat exactly.
+        In the window: F1 shows frame timings, F2 draws physics shapes. With --frames, --input, --save-input,
+        --record or --hash every window frame counts as 1/60 s, as headless frames do, so runs repeat exactly.
         """;
 
     public bool Headless { get; init; }
@@ -44,18 +48,20 @@ internal sealed record AppOptions
     public bool Help { get; init; }
     public (int Width, int Height)? Screen { get; init; }
     public string? InputFile { get; init; }
+    public string? SaveInputFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public (int Top, int Bottom)? SafeArea { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    public bool Watch { get; init; }
     public string? RecordDir { get; init; }
     public bool Hash { get; init; }
     public bool Verbose { get; init; }
     public Engine.Raylib.RenderQuality? Quality { get; init; }
 
     /// <summary>True when frames should step a fixed time, for runs that repeat exactly.</summary>
-    public bool Replayable => Frames is not null || InputFile is not null || RecordDir is not null || Hash;
+    public bool Replayable => Frames is not null || InputFile is not null || SaveInputFile is not null || RecordDir is not null || Hash;
 
     /// <summary>Parses the arguments; a bad one raises <see cref="FormatException"/> naming it.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -74,11 +80,13 @@ internal sealed record AppOptions
                 "--seed" => options with { Seed = SeedValue(arg, Value(args, ref i)) },
                 "--screen" => options with { Screen = Pair(arg, Value(args, ref i), 'x', positive: true) },
                 "--input" => options with { InputFile = Value(args, ref i) },
+                "--save-input" => options with { SaveInputFile = Value(args, ref i) },
                 "--screenshot" => options with { ScreenshotFile = Value(args, ref i) },
                 "--safe-area" => options with { SafeArea = Pair(arg, Value(args, ref i), ',', positive: false) },
                 "--scene" => options with { Scene = Value(args, ref i) },
                 "--level" => options with { Level = RowIndex(arg, Value(args, ref i)) },
                 "--autoplay" => options with { Autoplay = true },
+                "--watch" => options with { Watch = true },
                 "--record" => options with { RecordDir = Value(args, ref i) },
                 "--hash" => options with { Hash = true },
                 "--verbose" => options with { Verbose = true },

@@ -50,6 +50,13 @@ internal static class Program
             Console.Error.WriteLine($"ragtoss: --assets {assets}: no such folder");
             return 2;
         }
+        if (options.SaveInputFile is { } saveTo)
+        {
+            if (!InputSaving.FolderExists(saveTo))
+                return 2;
+            // A saved session replays only with the seed it ran on, so it always runs on one it can name.
+            options = options with { Seed = options.Seed ?? (ulong)Random.Shared.NextInt64(long.MaxValue) };
+        }
         if (!options.Headless && !WindowHost.DisplayAvailable(out var reason))
         {
             Console.Error.WriteLine($"ragtoss: {reason}");
@@ -99,10 +106,11 @@ internal static class Program
                 return 2;
             host.RecordFolder = folder;
         }
+        var saving = SaveInput(options, host.Runtime);
         host.Run(options.Frames, options.ScreenshotFile);
         Log.Info($"ran {host.Frame} frames");
         PrintHash(options, host.Runtime);
-        return 0;
+        return saving?.Save() == false ? 1 : 0;
     }
 
     static int RunHeadless(AppOptions options, InputScript? script)
@@ -118,14 +126,18 @@ internal static class Program
             return 1;
         if (options.Autoplay)
             host.Script = Autoplay();
+        var saving = SaveInput(options, host.Runtime);
         if (options.Frames is { } frames)
             host.Run(frames);
         else
-            RunPaced(host);
+            RunPaced(host, options.Replayable);
         Log.Info($"ran {host.Frame} frames");
         PrintHash(options, host.Runtime);
-        return 0;
+        return saving?.Save() == false ? 1 : 0;
     }
+
+    static InputSaving? SaveInput(AppOptions options, Runtime runtime) =>
+        options.SaveInputFile is { } file ? new InputSaving(file, options.Seed, runtime) : null;
 
     /// <summary>Prints the physics state hash for --hash, before the game ends and its objects go.</summary>
     static void PrintHash(AppOptions options, Runtime runtime)
@@ -167,7 +179,21 @@ internal static class Program
             Console.Error.WriteLine($"ragtoss: the scene {scene} cannot be loaded (the errors above say why)");
             return false;
         }
-        return CheckTable() && StartRow(options.Level);
+        return CheckTable() && StartRow(options.Level) && Watch(options.Watch);
+    }
+
+    /// <summary>For --watch: the game loop reloads its level when the level's file changes.</summary>
+    static bool Watch(bool watch)
+    {
+        if (!watch)
+            return true;
+        if (EngineObject.FindObjectOfType<Main>() is not { } main)
+        {
+            Console.Error.WriteLine("ragtoss: --watch: the scene has no game loop whose level could be watched");
+            return false;
+        }
+        main.SceneObject.AddComponent<LevelFileWatcher>().main = main;
+        return true;
     }
 
     /// <summary>Refuses to start a game loop whose level table has no row that loads: it could only show a message.</summary>
@@ -229,14 +255,15 @@ internal static class Program
     }
 
     /// <summary>Steps frames in real time at the target frame rate until the game quits (or a close signal asks it to).</summary>
-    static void RunPaced(HeadlessHost host)
+    static void RunPaced(HeadlessHost host, bool fixedFrameTime)
     {
         var clock = Stopwatch.StartNew();
         double next = 0;
         while (!host.Runtime.QuitRequested)
         {
             int fps = host.Runtime.TargetFrameRate > 0 ? host.Runtime.TargetFrameRate : 60;
-            host.FrameTime = 1f / fps;
+            // A run that must repeat steps the frame time its replay will, whatever rate it is paced at.
+            host.FrameTime = fixedFrameTime ? FrameTime : 1f / fps;
             host.Step();
             next += host.FrameTime;
             double wait = next - clock.Elapsed.TotalSeconds;

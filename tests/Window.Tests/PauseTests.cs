@@ -96,29 +96,6 @@ public class PauseTests(DisplayFixture display)
         return condition();
     }
 
-    /// <summary>The X tool that moves the focus between windows.</summary>
-    static class Xdotool
-    {
-        public static bool Missing => !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
-
-        /// <summary>Runs xdotool and gives its output, trimmed.</summary>
-        public static string Run(params string[] args)
-        {
-            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in args)
-                start.ArgumentList.Add(arg);
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(10_000))
-            {
-                process.Kill();
-                Assert.Fail($"xdotool {string.Join(' ', args)} did not end");
-            }
-            return output.Result.Trim();
-        }
-    }
-
     /// <summary>
     /// What a window manager does to minimise a window and to bring it back: it sets the window's WM_STATE to
     /// iconic or normal. Xvfb runs none, so the test sets the state itself; the window library reads it as a manager's.

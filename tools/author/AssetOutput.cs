@@ -92,6 +92,23 @@ public sealed class AssetOutput
         }
     }
 
+    /// <summary>Writes those of the given files whose bytes differ from the disk's, leaving every other file as it is; gives the ones written.</summary>
+    public IReadOnlyList<string> SaveChanged(IEnumerable<string> paths)
+    {
+        var written = new List<string>();
+        foreach (var path in paths)
+        {
+            var full = Path.Combine(root, path);
+            var bytes = files[path];
+            if (File.Exists(full) && File.ReadAllBytes(full).AsSpan().SequenceEqual(bytes))
+                continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.WriteAllBytes(full, bytes);
+            written.Add(path);
+        }
+        return written;
+    }
+
     /// <summary>The differences between what was built and what is on disk: missing, changed and extra files.</summary>
     public List<string> Compare()
     {

@@ -18,6 +18,9 @@ sealed class GameBuilder : IAssetBuilder
 
     public string Name => "game scene, grab, rope and shooting levels";
 
+    /// <summary>The level templates of the last build, by level name, in play order.</summary>
+    public IReadOnlyList<(string Name, string Path)> Levels { get; private set; } = [];
+
     public void Build(AssetOutput output)
     {
         output.WriteTexture("Player/OnBreakTexture", GameTextures.BrokenSkin());
@@ -74,6 +77,7 @@ sealed class GameBuilder : IAssetBuilder
             LevelScenery.Dress(output, root, root.GetComponent<LevelKind>()!.kind);
             paths.Add(output.WriteTemplate("Levels/" + root.Name, root).AssetPath!);
         }
+        Levels = levels.Select((root, i) => (root.Name, paths[i])).ToList();
         var table = new LevelTable { Name = "Main" };
         table.SetRows(paths.Select((path, i) => new LevelMetaData { loadPath = path, guid = $"row-{i}" }));
         output.WriteAsset("LevelTables/Main", table);

@@ -34,7 +34,7 @@ public partial class Main : Behaviour
     {
         levelIndex = Progress.StartingRow(levelTable);
         retryButton?.OnClick.AddListener(LevelReset);
-        StartCoroutine(CoGameLoop());
+        loop = StartCoroutine(CoGameLoop());
     }
 
     /// <summary>Marks the current level completed (for a UI control).</summary>
@@ -57,9 +57,20 @@ public partial class Main : Behaviour
 
     IEnumerator CoLevel()
     {
+        HideVictory();
+        LoadLevel();
+        yield return CoPlayLevel();
+    }
+
+    void HideVictory()
+    {
         if (victoryImage is not null)
             victoryImage.Enabled = false;
-        LoadLevel();
+    }
+
+    // Plays the level loaded, to its end: the victory and the next row after a win, the same row after a retry.
+    IEnumerator CoPlayLevel()
+    {
         if (level is null)
         {
             retryWithoutLevel = false;
@@ -109,6 +120,7 @@ public partial class Main : Behaviour
         {
             level = InstantiateFromTable();
         }
+        playingRow = placed is null && level is not null;
         if (level is null)
         {
             ShowMessage(NoLevelMessage);

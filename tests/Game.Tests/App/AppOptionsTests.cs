@@ -91,6 +91,7 @@ public class AppOptionsTests
     [InlineData("--assets DIR")]
     [InlineData("--verbose")]
     [InlineData("--quality TIER")]
+    [InlineData("--save-input FILE")]
     public void Usage_ListsTheOption(string option)
     {
         Assert.Contains(option, AppOptions.Usage);
@@ -101,6 +102,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--input", "moves.txt" }, true)]
     [InlineData(new[] { "--record", "frames" }, true)]
     [InlineData(new[] { "--hash" }, true)]
+    [InlineData(new[] { "--save-input", "session.input" }, true)]
     [InlineData(new[] { "--autoplay" }, false)]
     [InlineData(new string[0], false)]
     public void Replayable_RunsThatMustRepeat_AreTheOnesWithAFixedFrameTime(string[] args, bool replayable)

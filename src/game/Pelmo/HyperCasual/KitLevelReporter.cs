@@ -27,6 +27,7 @@ public class KitLevelReporter : Behaviour
             started = main.level;
         main.LevelStarted += OnLevelStarted;
         main.LevelEnded += OnLevelEnded;
+        main.LevelReloaded += OnLevelReloaded;
         listening = true;
     }
 
@@ -36,9 +37,19 @@ public class KitLevelReporter : Behaviour
             return;
         main.LevelStarted -= OnLevelStarted;
         main.LevelEnded -= OnLevelEnded;
+        main.LevelReloaded -= OnLevelReloaded;
     }
 
     void OnLevelStarted(Level level) => started = level;
+
+    // A reload is no new start: the fresh copy stands for the level already reported, and its end counts as that one's.
+    void OnLevelReloaded(Level old, Level fresh)
+    {
+        if (reported == old)
+            reported = fresh;
+        if (started == old)
+            started = fresh;
+    }
 
     void OnLevelEnded(Level level, LevelEnd end)
     {

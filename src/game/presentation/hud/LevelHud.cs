@@ -36,6 +36,7 @@ public sealed class LevelHud : Behaviour
         ended = shownLevel is { Completed: true };
         main.LevelStarted += OnLevelStarted;
         main.LevelEnded += OnLevelEnded;
+        main.LevelReloaded += OnLevelReloaded;
         listening = true;
     }
 
@@ -45,6 +46,7 @@ public sealed class LevelHud : Behaviour
             return;
         main.LevelStarted -= OnLevelStarted;
         main.LevelEnded -= OnLevelEnded;
+        main.LevelReloaded -= OnLevelReloaded;
     }
 
     // Read when a level loads: the number and the hint stay as they were through the victory that follows.
@@ -54,6 +56,13 @@ public sealed class LevelHud : Behaviour
         ended = false;
         read = true;
         due = true;
+    }
+
+    // The fresh copy of a reloaded level is shown as the level it replaces was.
+    void OnLevelReloaded(Level old, Level fresh)
+    {
+        if (old == shownLevel)
+            OnLevelStarted(fresh);
     }
 
     void OnLevelEnded(Level level, LevelEnd end)

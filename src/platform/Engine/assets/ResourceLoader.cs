@@ -63,6 +63,37 @@ public sealed class ResourceLoader : IAssetResolver
     }
 
     /// <summary>
+    /// The template or data asset at <paramref name="path"/> read from its .json file again (a file changed since it
+    /// was loaded), as T; it then stands in the cache for the one read before. Null when the file is missing, cannot
+    /// be read (an error names it) or holds no T: the cached one stays.
+    /// </summary>
+    public T? Reload<T>(string path) where T : class
+    {
+        if (JsonFileOf(path) is not { } file || !File.Exists(file))
+            return null;
+        if (!ResourcePath.IsInside(file, Root))
+        {
+            Refuse(path, file);
+            return null;
+        }
+        var fresh = Read(file, ResourcePath.Normalize(path, out _)!, ".json");
+        if (Adapt(fresh, typeof(T)) is not T usable)
+            return null;
+        cache[file] = fresh;
+        return usable;
+    }
+
+    /// <summary>The .json file a template or data asset at <paramref name="path"/> is read from; null (with an error) for a refused path.</summary>
+    public string? JsonFileOf(string path)
+    {
+        var key = ResourcePath.Normalize(path, out var reason);
+        if (key is not null)
+            return Path.Combine(Root, key + JsonOnly[0]);
+        runtime.LogHub.Error($"resource path '{path}' refused: {reason}");
+        return null;
+    }
+
+    /// <summary>
     /// True when <paramref name="path"/> may name a resource: relative, without '.' or '..' parts, a drive or a NUL;
     /// else false with the reason. Whether a file is there is not checked.
     /// </summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Engine;
 
@@ -52,6 +53,35 @@ public sealed partial class InputScript
         }
         return script;
     }
+
+    /// <summary>
+    /// The text form that <see cref="Parse"/> reads back to the same events: a line an event, in frame order
+    /// ("FRAME press X Y" stands for the move to the press and the press), numbers as they round-trip.
+    /// </summary>
+    public string ToText()
+    {
+        var text = new StringBuilder();
+        var ordered = Events;
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var e = ordered[i];
+            // A press carries its move: the parser adds it back.
+            if (e.Action == InputAction.Move && i + 1 < ordered.Count && ordered[i + 1] is { Action: InputAction.Press } press
+                && press.Frame == e.Frame && press.Position == e.Position)
+                continue;
+            text.Append(e.Frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(e.Action switch
+            {
+                InputAction.Move => $"move {FormatNumber(e.Position.X)} {FormatNumber(e.Position.Y)}",
+                InputAction.Press => $"press {FormatNumber(e.Position.X)} {FormatNumber(e.Position.Y)}",
+                InputAction.Release => "release",
+                InputAction.KeyDown => $"keydown {e.Key}",
+                _ => $"keyup {e.Key}",
+            }).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    static string FormatNumber(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
     /// <summary>Reads a script file.</summary>
     public static InputScript Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes), path);

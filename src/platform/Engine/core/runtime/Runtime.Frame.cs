@@ -5,6 +5,9 @@ public sealed partial class Runtime
     List<EngineObject> pendingDestroy = new();
     List<EngineObject> destroyWalk = new();
 
+    /// <summary>Writes down the input every frame sees as it starts; null records nothing.</summary>
+    public InputRecorder? InputRecorder { get; set; }
+
     /// <summary>True between the start and the end of <see cref="Tick"/>.</summary>
     public bool InFrame { get; private set; }
 
@@ -21,6 +24,7 @@ public sealed partial class Runtime
         if (InFrame)
             throw new InvalidOperationException("Tick was called from inside a frame");
         MakeCurrent();
+        InputRecorder?.Capture(Clock.FrameCount + 1, Input);
         InFrame = true;
         try
         {
