@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     string? recordFolder;
     int paceRate;
     float? fixedFrameTime;
+    bool audioOpened;
     bool disposed;
 
     /// <summary>Opens the window; check <see cref="DisplayAvailable"/> first, since opening without a display ends the process.</summary>
@@ -41,7 +42,6 @@ public sealed class WindowHost : IDisposable
         renderer.GlRendererName = glRenderer;
         renderer.Quality = QualitySettings.For(chosen ?? QualitySettings.DefaultFor(glRenderer));
         Log.Info($"drawing at {renderer.Quality.Name} quality on '{glRenderer}'");
-        Audio.RaylibAudioBackend.Install(Runtime);
         NudgingVibrator.Install(Runtime, renderer);
         Pace();
     }
@@ -191,9 +191,22 @@ public sealed class WindowHost : IDisposable
 
         Runtime.Tick(delta);
         renderer.Overlay.FrameMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+        OpenAudioOnce();
         Pace();
         WaitForFrameTurn();
         return true;
+    }
+
+    /// <summary>
+    /// Opens the audio device once the first frame is on screen, so the window shows sooner; what that frame started
+    /// playing goes on from where it is, before the next frame's update.
+    /// </summary>
+    void OpenAudioOnce()
+    {
+        if (audioOpened)
+            return;
+        audioOpened = true;
+        Audio.RaylibAudioBackend.Install(Runtime);
     }
 
     /// <summary>True while the window is minimised or out of focus; reports the pause when that begins and the resume when it ends.</summary>

@@ -12,12 +12,12 @@ public class MixTests
     // Not a whole number of cycles per frame of 1/8 s, so frame boundaries fall on steep parts of the wave.
     const float Tone = 233f;
 
-    /// <summary>A mono clip of a cosine: it starts at its peak, so starting it abruptly would click.</summary>
-    static AudioClip Cosine(float seconds, float frequency = Tone, float amplitude = Amplitude, int rate = Mixer.Rate, string name = "cosine")
+    /// <summary>A mono clip of a cosine, <paramref name="from"/> seconds into it: from 0 it starts at its peak, so starting it abruptly would click.</summary>
+    static AudioClip Cosine(float seconds, float frequency = Tone, float amplitude = Amplitude, int rate = Mixer.Rate, string name = "cosine", float from = 0f)
     {
         var samples = new float[(int)MathF.Round(seconds * rate)];
         for (int i = 0; i < samples.Length; i++)
-            samples[i] = amplitude * MathF.Cos(2 * MathF.PI * frequency * i / rate);
+            samples[i] = amplitude * MathF.Cos(2 * MathF.PI * frequency * (i + from * rate) / rate);
         return AudioClip.DecodeWav(WavWriter.Encode16(samples, 1, rate), name + ".wav");
     }
 
@@ -63,6 +63,38 @@ public class MixTests
 
         Assert.True(mix.Peak >= 0.95f * Amplitude, $"{what}: the tone did not sound");
         Assert.True(SteepestStep(mix) <= ClickFree, $"{what}: a step of {SteepestStep(mix):F4} (the tone's own is {ToneStep:F4})");
+    }
+
+    [Fact]
+    public void Source_PlayingBeforeTheBackendChanges_GoesOnFromWhereItWas()
+    {
+        using var scene = new AudioScene();
+        var tone = scene.Source(Cosine(4f));
+        var ended = scene.Source(Cosine(0.1f), name: "ended");
+        var stopped = scene.Source(Cosine(4f), name: "stopped");
+        tone.Play();
+        ended.Play();
+        stopped.Play();
+        stopped.Stop();
+        scene.Host.Run(2);
+
+        // As a window opens its device after the first frame: sounds started on the silent backend carry over.
+        var mix = scene.System.RecordMix();
+        scene.Host.Run(2);
+
+        // Heard from the start, the same tone a quarter of a second on.
+        using var heard = new AudioScene();
+        var reference = heard.System.RecordMix();
+        heard.Source(Cosine(4f, from: 0.25f)).Play();
+        heard.Host.Run(2);
+
+        Assert.True(tone.IsPlaying);
+        Assert.Equal(0.5f, tone.Time, 4);
+        Assert.False(ended.IsPlaying || stopped.IsPlaying);
+        Assert.Equal(reference.Frames, mix.Frames);
+        for (int f = 0; f < mix.Frames; f++)
+            Assert.Equal(Left(reference, f), Left(mix, f), 3);
+        Assert.True(mix.Peak >= 0.95f * Amplitude);
     }
 
     [Fact]

@@ -17,14 +17,6 @@ public class AdKeysBuildTests : IDisposable
 
     readonly string root = Path.Combine(Path.GetTempPath(), "keys-build-" + Guid.NewGuid().ToString("N"));
 
-    static string Repository()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Game.slnx")))
-                return folder.FullName;
-        throw new InvalidOperationException($"no Game.slnx above {AppContext.BaseDirectory}");
-    }
-
     [Fact]
     public void BuildWithAdKeysFile_FileBesideTheExecutable_TheGameReadsItAndShowsOnlyLengths()
     {
@@ -35,7 +27,7 @@ public class AdKeysBuildTests : IDisposable
         // Its own artifacts folder: the build leaves the repository's outputs, which other tests run from, alone.
         var artifacts = Path.Combine(root, "out");
 
-        var project = Path.Combine(Repository(), "src", "app");
+        var project = Path.Combine(RepositoryFolder.Find(), "src", "app");
         var build = Run(project, "build", project,
             "--artifacts-path", artifacts, $"-p:AdKeysFile={keys}", "-nodeReuse:false", "-nologo", "-v:q");
 

@@ -29,7 +29,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     /// <summary>
     /// Opens the audio device and makes it the runtime's backend; true on success. Without a device the
-    /// runtime stays silent and logs "audio device unavailable; sound is off" once. Call once, before sounds play.
+    /// runtime stays silent and logs "audio device unavailable; sound is off" once. Call once; what plays already goes on through the device.
     /// </summary>
     public static bool Install(Runtime runtime)
     {

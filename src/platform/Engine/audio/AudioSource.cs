@@ -20,6 +20,7 @@ public sealed class AudioSource : Behaviour
 
     IAudioVoice? voice;
     IAudioBackend? voiceBackend;
+    AudioSystem? voiceSystem;
 
     /// <summary>The clip to play; changing it stops the source.</summary>
     public AudioClip? Clip
@@ -90,14 +91,34 @@ public sealed class AudioSource : Behaviour
             Log.Warning($"AudioSource on '{SceneObject.HierarchyPath}': a disabled or inactive source cannot play");
             return;
         }
-        var backend = AudioSystem.Of(SceneObject).Backend;
-        if (voice is null || !ReferenceEquals(voiceBackend, backend))
+        var system = AudioSystem.Of(SceneObject);
+        if (voice is null || !ReferenceEquals(voiceBackend, system.Backend))
         {
             ReleaseVoice();
-            voice = backend.CreateVoice(clip);
-            voiceBackend = backend;
+            OpenVoice(system);
         }
-        voice.Play(volume, pitch, loop);
+        voice!.Play(volume, pitch, loop);
+    }
+
+    /// <summary>Gives up its voice of the old backend; when playing, it goes on in the system's new backend from the same place.</summary>
+    internal void MoveVoice()
+    {
+        var system = voiceSystem;
+        bool playing = IsPlaying;
+        float at = Time;
+        ReleaseVoice();
+        if (!playing || system is null || clip is null || clip.IsDestroyed)
+            return;
+        OpenVoice(system);
+        voice!.Play(volume, pitch, loop, at);
+    }
+
+    void OpenVoice(AudioSystem system)
+    {
+        voice = system.Backend.CreateVoice(clip!);
+        voiceBackend = system.Backend;
+        voiceSystem = system;
+        system.Voiced(this);
     }
 
     /// <summary>Stops playing; the next Play starts from the beginning.</summary>
@@ -118,7 +139,9 @@ public sealed class AudioSource : Behaviour
     void ReleaseVoice()
     {
         voice?.Release();
+        voiceSystem?.Unvoiced(this);
         voice = null;
         voiceBackend = null;
+        voiceSystem = null;
     }
 }

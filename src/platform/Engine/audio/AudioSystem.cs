@@ -10,6 +10,8 @@ public sealed class AudioSystem : EngineSystem
     public const string DeviceUnavailableWarning = "audio device unavailable; sound is off";
 
     IAudioBackend backend = new NullAudioBackend();
+    // Sources holding a voice of the backend, so a switch of backend can carry their sound over.
+    readonly HashSet<AudioSource> voiced = new();
     bool warned;
 
     /// <summary>True when sound reaches an audio device; false when silent (headless, or no device).</summary>
@@ -19,7 +21,7 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>
     /// Switches to a device backend; null means the device failed to open, which keeps the silent backend
-    /// and logs <see cref="DeviceUnavailableWarning"/> once. Sources reopen their voices on their next Play.
+    /// and logs <see cref="DeviceUnavailableWarning"/> once. What plays goes on playing on the device.
     /// </summary>
     internal void UseDevice(IAudioBackend? device)
     {
@@ -30,21 +32,33 @@ public sealed class AudioSystem : EngineSystem
             warned = true;
             return;
         }
-        backend.Shutdown();
-        backend = device;
+        SwitchTo(device);
     }
 
     /// <summary>
     /// From now on mixes every source into memory instead of the device or the silence, one frame's real time per
-    /// frame, as the device would play it. Call it before sounds start: sources reopen their voices on their next Play.
+    /// frame, as the device would play it. What plays goes on playing into the recording.
     /// </summary>
     public MixRecording RecordMix()
     {
         var recorder = new RecordingAudioBackend();
-        backend.Shutdown();
-        backend = recorder;
+        SwitchTo(recorder);
         return recorder.Recording;
     }
+
+    // A host may open its device after the first frame: sounds started before then carry on from where they are.
+    void SwitchTo(IAudioBackend next)
+    {
+        var old = backend;
+        backend = next;
+        foreach (var source in voiced.ToArray())
+            source.MoveVoice();
+        old.Shutdown();
+    }
+
+    internal void Voiced(AudioSource source) => voiced.Add(source);
+
+    internal void Unvoiced(AudioSource source) => voiced.Remove(source);
 
     /// <summary>Steps the playing sources by the frame's real time.</summary>
     internal void Update(StageTime frame) => backend.Update((float)frame.RealDelta);

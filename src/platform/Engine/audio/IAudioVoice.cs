@@ -9,8 +9,8 @@ internal interface IAudioVoice
     /// <summary>Seconds into the clip; 0 when stopped.</summary>
     float Time { get; }
 
-    /// <summary>Starts from the beginning (restarts when already playing).</summary>
-    void Play(float volume, float pitch, bool loop);
+    /// <summary>Starts <paramref name="at"/> seconds into the clip, from the beginning by default (restarts when already playing).</summary>
+    void Play(float volume, float pitch, bool loop, float at = 0f);
 
     void Stop();
 

@@ -19,19 +19,19 @@ internal sealed partial class Mixer
 
         public float Time => clock.Time;
 
-        public void Play(float volume, float pitch, bool loop)
+        public void Play(float volume, float pitch, bool loop, float at = 0f)
         {
             if (released)
                 return;
             this.pitch = pitch;
             this.loop = loop;
-            clock.Start();
+            clock.Start(at);
             if (samples is null)
                 return;
             lock (mixer.gate)
             {
                 playback?.FadeOut();
-                playback = new Playback(samples, volume, pitch, loop);
+                playback = new Playback(samples, volume, pitch, loop, at);
                 mixer.sounding.Add(playback);
             }
         }

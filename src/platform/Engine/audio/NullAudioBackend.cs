@@ -40,11 +40,11 @@ internal sealed class NullAudioBackend : IAudioBackend
 
         public float Time => clock.Time;
 
-        public void Play(float volume, float pitch, bool loop)
+        public void Play(float volume, float pitch, bool loop, float at = 0f)
         {
             this.pitch = pitch;
             this.loop = loop;
-            clock.Start();
+            clock.Start(at);
         }
 
         public void Stop() => clock.Stop();

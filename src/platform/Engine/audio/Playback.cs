@@ -14,9 +14,10 @@ internal sealed class Playback
     float target;
     float glide;
 
-    public Playback(ClipSamples clip, float volume, float pitch, bool loop)
+    public Playback(ClipSamples clip, float volume, float pitch, bool loop, float at = 0f)
     {
         this.clip = clip;
+        position = (double)at * clip.Rate;
         Loop = loop;
         SetPitch(pitch);
         GlideTo(volume, Mixer.StartSeconds);

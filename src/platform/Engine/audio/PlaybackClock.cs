@@ -12,10 +12,11 @@ internal struct PlaybackClock
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
-    public void Start()
+    /// <summary>Starts at <paramref name="at"/> seconds into the clip.</summary>
+    public void Start(float at = 0f)
     {
         Playing = true;
-        Time = 0f;
+        Time = at;
     }
 
     public void Stop()
