@@ -6,8 +6,9 @@ using Engine.Physics;
 namespace Bench;
 
 /// <summary>
-/// One 50 Hz physics step of 20 ragdoll-like chains standing on a ground, through the engine and through a raw
-/// solver world with the same bodies and constraints. Sleep is off in both so every step does the full work.
+/// One 50 Hz physics step of 20, 40 or 80 ragdoll-like chains standing on a ground, through the engine and through a
+/// raw solver world with the same bodies, constraints, friction and solve mode. Sleep is off in both so every step
+/// does the full work.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,6 +19,9 @@ public class PhysicsStepBenchmark
     PhysicsWorld physics = null!;
     RawRagdollWorld raw = null!;
 
+    [Params(20, 40, 80)]
+    public int Ragdolls;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -25,8 +29,8 @@ public class PhysicsStepBenchmark
         host = bench.Host;
         physics = host.Runtime.GetSystem<PhysicsWorld>();
         physics.AllowSleep = false;
-        EngineRagdolls.Build(RagdollLayout.Count);
-        raw = new RawRagdollWorld(RagdollLayout.Count, physics.Substeps, physics.SolverIterations, physics.RelaxationIterations);
+        EngineRagdolls.Build(Ragdolls);
+        raw = new RawRagdollWorld(Ragdolls, physics.Substeps, physics.SolverIterations, physics.RelaxationIterations);
         // Let both settle into the same kind of pile before measuring.
         for (int i = 0; i < 100; i++)
         {

@@ -24,8 +24,10 @@ static class PhysicsStepHarness
         Console.WriteLine("ms per step, median of 3 rounds of 200 steps; contacts and B/step are engine/bare, the bytes allocated on the stepping thread");
         Console.WriteLine($"{"ragdolls",8} {"engine",8} {"bare",8} {"ratio",6} {"engine MT",9} {"bare MT",8} {"MT ratio",8} {"contacts",14} {"B/step",11}");
         var phases = new List<string>();
+        // One size unreported first: the JIT's first work and the workers' start stay out of the table.
+        Measure(counts[0], report: false);
         foreach (int count in counts)
-            phases.Add(Measure(count));
+            phases.Add(Measure(count, report: true));
         Console.WriteLine();
         Console.WriteLine("the engine's step by phase, ms (mean of 200 more steps): sync with the scene, the solver's step, poses written back, reports");
         Console.WriteLine($"{"ragdolls",8} {"sync",7} {"solve",7} {"poses",7} {"report",7}");
@@ -34,7 +36,7 @@ static class PhysicsStepHarness
         return 0;
     }
 
-    static string Measure(int count)
+    static string Measure(int count, bool report)
     {
         using var threadedBench = new BenchHost(RagdollLayout.Step);
         var threaded = threadedBench.Runtime.GetSystem<PhysicsWorld>();
@@ -60,6 +62,8 @@ static class PhysicsStepHarness
         var threadedMs = new double[Rounds];
         var engineThreadedMs = new double[Rounds];
         long allocated = 0, bareAllocated = 0;
+        // The one-thread rounds first, then the multithreaded ones: the solver's workers spin on a while after a
+        // step, which would slow a one-thread step timed right after.
         for (int r = 0; r < Rounds; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -68,12 +72,16 @@ static class PhysicsStepHarness
             before = GC.GetAllocatedBytesForCurrentThread();
             bareMs[r] = Time(bare.Step);
             bareAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (int r = 0; r < Rounds; r++)
+        {
             threadedMs[r] = Time(bareThreaded.Step);
             engineThreadedMs[r] = Time(() => threaded.Step(RagdollLayout.Step));
         }
         double engine = Median(engineMs), raw = Median(bareMs);
         string contacts = $"{physics.world.RawData.ActiveContacts.Length}/{bare.Contacts}";
-        Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {Median(engineThreadedMs),9:F2} {Median(threadedMs),8:F2} {Median(engineThreadedMs) / Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
+        if (report)
+            Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {Median(engineThreadedMs),9:F2} {Median(threadedMs),8:F2} {Median(engineThreadedMs) / Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
 
         var phases = new double[4];
         for (int i = 0; i < StepsPerRound; i++)

@@ -32,9 +32,6 @@ static class RagdollLayout
         new("FootR", 13, Kind.Box, new(0.1f, 0.05f, 0.05f), new(0.1f, 0.08f, 0.22f), 1f, new(0.1f, 0.1f, 0f)),
     ];
 
-    /// <summary>The ragdolls of the BenchmarkDotNet step; the step table goes from 5 to 80.</summary>
-    public const int Count = 20;
-
     /// <summary>Where ragdoll i of <paramref name="count"/> stands: a row along x, a little apart.</summary>
     public static Vector3 Origin(int i, int count) => new((i - count / 2) * 1.2f, 0.01f, 0f);
 
