@@ -28,6 +28,8 @@ public sealed class ShuttleMover : Behaviour
 
     Vector3 start;
     RigidBody? body;
+    // Found again each step (a torn limb leaves the body), into one list: a step allocates nothing.
+    readonly List<RigidBody> limbs = new();
 
     /// <summary>Game seconds into its trip: <see cref="startTime"/> plus the time since the mover started.</summary>
     public float Elapsed { get; private set; }
@@ -59,7 +61,9 @@ public sealed class ShuttleMover : Behaviour
     {
         if (!rider.Exists() || rider.killed || rider.realBody is null)
             return;
-        foreach (var limb in rider.realBody.GetComponentsInChildren<RigidBody>())
+        limbs.Clear();
+        rider.realBody.GetComponentsInChildren(false, limbs);
+        foreach (var limb in limbs)
             limb.AddForce(change, ForceMode.VelocityChange);
     }
 
