@@ -7,6 +7,10 @@ namespace Engine.Raylib;
 /// <summary>Feeds the window's mouse (as the finger) and keyboard into the runtime's input, once per frame.</summary>
 internal static class RaylibInput
 {
+    // Keys whose press the window saw since the last frame, from its queue: a tap shorter than a frame is pressed and
+    // released again before the frame reads the keys' state, and would be lost.
+    static readonly HashSet<KeyboardKey> queued = new();
+
     public static void Feed(InputState input, int screenHeight)
     {
         var mouse = Rl.GetMousePosition();
@@ -15,9 +19,13 @@ internal static class RaylibInput
             input.PressPointer();
         if ((Rl.IsMouseButtonReleased(MouseButton.Left) || !Rl.IsMouseButtonDown(MouseButton.Left)) && input.PointerHeld)
             input.ReleasePointer();
+        queued.Clear();
+        for (var k = (KeyboardKey)Rl.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Rl.GetKeyPressed())
+            queued.Add(k);
         foreach (var (key, raylibKey) in RaylibKeys.Map)
         {
-            if (Rl.IsKeyPressed(raylibKey) && !input.GetKey(key))
+            // A key tapped within the frame is down for this frame and up in the next.
+            if ((Rl.IsKeyPressed(raylibKey) || queued.Contains(raylibKey)) && !input.GetKey(key))
                 input.PressKey(key);
             else if (input.GetKey(key) && !Rl.IsKeyDown(raylibKey))
                 input.ReleaseKey(key);
