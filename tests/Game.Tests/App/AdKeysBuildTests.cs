@@ -61,16 +61,8 @@ public class AdKeysBuildTests : IDisposable
         var start = DotnetChild.Command(folder, args);
         foreach (var variable in new[] { AdKeySettings.AdSdkKeyVariable, AdKeySettings.AttributionAppTokenVariable, AdKeySettings.EngagementEventTokenVariable, DataFolder.EnvironmentVariable })
             start.Environment.Remove(variable);
-        using var process = DotnetChild.Start(start);
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (exitCode, stdout, stderr) = DotnetChild.Run(start, Patience);
+        return (exitCode, stdout + stderr);
     }
 
     public void Dispose()

@@ -52,16 +52,8 @@ public class PublishTests : IDisposable
 
     static (int ExitCode, string Output) Run(ProcessStartInfo start)
     {
-        using var process = DotnetChild.Start(start);
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (exitCode, stdout, stderr) = DotnetChild.Run(start, Patience);
+        return (exitCode, stdout + stderr);
     }
 
     public void Dispose()

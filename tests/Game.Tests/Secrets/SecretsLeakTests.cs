@@ -140,16 +140,7 @@ public class SecretsLeakTests : IDisposable
 
     static (int ExitCode, string Stdout, string Stderr) Run(ProcessStartInfo start)
     {
-        using var process = DotnetChild.Start(start);
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return DotnetChild.Run(start, Patience);
     }
 
     public void Dispose()

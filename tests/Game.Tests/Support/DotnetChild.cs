@@ -20,6 +20,24 @@ static class DotnetChild
         return process;
     }
 
+    /// <summary>
+    /// Starts the application with no input, waits up to <paramref name="patience"/> for it to end (killing it and
+    /// what it started when it does not), and gives its exit code and what it wrote to stdout and stderr.
+    /// </summary>
+    public static (int ExitCode, string Stdout, string Stderr) Run(ProcessStartInfo start, TimeSpan patience)
+    {
+        using var process = Start(start);
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(patience))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
     /// <summary>Runs "dotnet DLL ARGS..." with stdin, stdout and stderr redirected and no window.</summary>
     public static ProcessStartInfo StartInfo(string dllName, params string[] args) => StartInfoIn(AppContext.BaseDirectory, dllName, args);
 
