@@ -30,6 +30,29 @@ public class DataFolderLockTests
         Assert.Equal(4, next.Runtime.Store.GetInt("levelIndex"));
     }
 
+    // A child process started just as a runtime of this process lets the folder go keeps a copy of the lock's
+    // descriptor until its exec: the lock names this process and is gone a moment later.
+    [Fact]
+    public async Task Runtime_LockStillHeldForAMomentInThisProcess_IsWaitedFor_NotRefused()
+    {
+        using var scratch = new ScratchFolder();
+        var data = scratch.File("data");
+        new HeadlessHost(Options(data)).Dispose();
+        var held = new FileStream(Path.Combine(data, DataFolderLock.FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        held.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString()));
+        held.Flush();
+        var letGo = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            held.Dispose();
+        });
+
+        using var next = new HeadlessHost(Options(data));
+
+        await letGo;
+        Assert.DoesNotContain(next.Logs.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
     [Fact]
     public void Runtime_OtherFolders_RunSideBySide()
     {

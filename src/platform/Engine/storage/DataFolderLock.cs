@@ -59,10 +59,10 @@ sealed class DataFolderLock : IDisposable
         }
 
         var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
-        if (Libc.flock(fd, Libc.LockExclusive | Libc.LockNonBlocking) != 0)
+        int failure = Lock(fd, handle);
+        if (failure != 0)
         {
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno == Libc.EWouldBlock)
+            if (failure == Libc.EWouldBlock)
             {
                 var holder = ReadPid(handle);
                 handle.Dispose();
@@ -71,12 +71,32 @@ sealed class DataFolderLock : IDisposable
 
             // Some network file systems lock nothing; the game still runs there, as it did before locks.
             handle.Dispose();
-            log.Warning($"Data folder {folder} cannot be locked (flock failed with errno {errno}): a second game could write it at the same time");
+            log.Warning($"Data folder {folder} cannot be locked (flock failed with errno {failure}): a second game could write it at the same time");
             return null;
         }
 
         WritePid(handle, path, status);
         return new DataFolderLock(handle);
+    }
+
+    // A lock this process just let go can still be held for a moment by a child process being started meanwhile
+    // (the copy of the descriptor it inherits lives until the child's exec closes it): while the holder named is this
+    // process, the lock is tried again for a short while before the folder counts as in use.
+    const int OwnHolderRetries = 50;
+    const int OwnHolderRetryMilliseconds = 10;
+
+    // 0 once the lock is taken, else the errno of the last try.
+    static int Lock(int fd, SafeFileHandle handle)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            if (Libc.flock(fd, Libc.LockExclusive | Libc.LockNonBlocking) == 0)
+                return 0;
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno != Libc.EWouldBlock || attempt >= OwnHolderRetries || ReadPid(handle) != Environment.ProcessId)
+                return errno;
+            Thread.Sleep(OwnHolderRetryMilliseconds);
+        }
     }
 
     static DataFolderLock? AcquireWindows(string folder, string path, DataFolderStatus status)
