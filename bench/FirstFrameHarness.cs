@@ -39,7 +39,7 @@ static class FirstFrameHarness
             times[i] = TimeOneStart(new ProcessStartInfo(Environment.ProcessPath!, ChildCommand), FirstFrameChild.DrawnLine, phases, i).Drawn;
         Report("first frame after process start", times);
         foreach (var (name, values) in phases)
-            Console.WriteLine($"  {name}: median {Median(values):0.#}");
+            Console.WriteLine($"  {name}: median {BenchStats.Median(values):0.#}");
         return 0;
     }
 
@@ -109,12 +109,7 @@ static class FirstFrameHarness
     static void Report(string what, double[] times)
     {
         Console.WriteLine($"{what} (ms): " + string.Join(", ", times.Select(t => t.ToString("0"))));
-        Console.WriteLine($"median {Median(times):0} ms, max {times.Max():0} ms");
+        Console.WriteLine($"median {BenchStats.Median(times):0} ms, max {times.Max():0} ms");
     }
 
-    static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
 }

@@ -13,7 +13,7 @@ namespace Bench;
 /// Moving second: median and p90 of the gap. Still second: its least gap, the gap at its end and that gap's y (how
 /// far the held point hangs below the pointer), the overshoot (how far the held point got past the pointer along
 /// the drag direction) and the rebounds (the gap turned and opened again by more than 1 cm, see
-/// <see cref="FeelStats.Rebounds"/>).
+/// <see cref="BenchStats.Rebounds"/>).
 /// A broken-off limb is still held (its object lives on) and measured as before. Measuring stops when the level
 /// is won (a won level routes no more pointer input: the hand keeps pulling toward the last routed point) or when
 /// the hand no longer holds a live target.
@@ -125,9 +125,9 @@ static class GrabGapHarness
         if (run.Errors > 0)
             notes.Add($"{run.Errors} errors logged");
         var won = wonAt is { } w ? $"{w:0.00} s" : "-";
-        return $"{run.Row,4} {run.LevelName,-10} {(u.X < 0 ? "-x" : "+x"),3} {moving.Count,3} {F(FeelStats.Median(moving)),8} {F(FeelStats.Percentile(moving, 0.9)),8} "
+        return $"{run.Row,4} {run.LevelName,-10} {(u.X < 0 ? "-x" : "+x"),3} {moving.Count,3} {F(BenchStats.Median(moving)),8} {F(BenchStats.Percentile(moving, 0.9)),8} "
             + $"{F(still.Count > 0 ? still.Min() : double.NaN),9} {F(still.Count > 0 ? still[^1] : double.NaN),6} {F(endSag),6} {F(still.Count > 0 ? overshoot : double.NaN),9} "
-            + $"{(still.Count > 0 ? FeelStats.Rebounds(still, ReboundHysteresis).ToString() : "-"),8} {won,7}  {string.Join("; ", notes)}";
+            + $"{(still.Count > 0 ? BenchStats.Rebounds(still, ReboundHysteresis).ToString() : "-"),8} {won,7}  {string.Join("; ", notes)}";
     }
 
     // Away from the character's centre, unless the drag's end would leave the screen on that side.

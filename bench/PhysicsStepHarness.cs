@@ -78,10 +78,10 @@ static class PhysicsStepHarness
             threadedMs[r] = Time(bareThreaded.Step);
             engineThreadedMs[r] = Time(() => threaded.Step(RagdollLayout.Step));
         }
-        double engine = Median(engineMs), raw = Median(bareMs);
+        double engine = BenchStats.Median(engineMs), raw = BenchStats.Median(bareMs);
         string contacts = $"{physics.world.RawData.ActiveContacts.Length}/{bare.Contacts}";
         if (report)
-            Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {Median(engineThreadedMs),9:F2} {Median(threadedMs),8:F2} {Median(engineThreadedMs) / Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
+            Console.WriteLine($"{count,8} {engine,8:F2} {raw,8:F2} {engine / raw,6:F2} {BenchStats.Median(engineThreadedMs),9:F2} {BenchStats.Median(threadedMs),8:F2} {BenchStats.Median(engineThreadedMs) / BenchStats.Median(threadedMs),8:F2} {contacts,14} {PerStep(allocated) + "/" + PerStep(bareAllocated),11}");
 
         var phases = new double[4];
         for (int i = 0; i < StepsPerRound; i++)
@@ -103,9 +103,4 @@ static class PhysicsStepHarness
         return watch.Elapsed.TotalMilliseconds / StepsPerRound;
     }
 
-    static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
 }

@@ -25,15 +25,10 @@ static class SceneLoadHarness
         Console.WriteLine($"cold scene load, {Runs} fresh processes (ms): runtime / scene / process start to loaded");
         foreach (var r in runs)
             Console.WriteLine($"  {r.Runtime,7:0.0} {r.Scene,7:0.0} {r.Whole,7:0}");
-        Console.WriteLine($"median {Median(runs.Select(r => r.Runtime)),7:0.0} {Median(runs.Select(r => r.Scene)),7:0.0} {Median(runs.Select(r => r.Whole)),7:0}");
+        Console.WriteLine($"median {BenchStats.Median(runs.Select(r => r.Runtime).ToArray()),7:0.0} {BenchStats.Median(runs.Select(r => r.Scene).ToArray()),7:0.0} {BenchStats.Median(runs.Select(r => r.Whole).ToArray()),7:0}");
         return 0;
     }
 
-    static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
 
     static (double Runtime, double Scene, double Whole) OneRun()
     {

@@ -71,7 +71,7 @@ static class StanceHarness
                 hipsY.Add(hips.Transform.Position.Y);
             foreach (var part in first.joints)
                 if (part.joint.Exists() && part.target is { } twin)
-                    pose.Add(FeelStats.AngleDegrees(part.Transform.LocalRotation, twin.LocalRotation));
+                    pose.Add(BenchStats.AngleDegrees(part.Transform.LocalRotation, twin.LocalRotation));
         };
         run.Wait(WatchSeconds);
         run.OnStep = null;
@@ -87,8 +87,8 @@ static class StanceHarness
         if (run.Errors > 0)
             notes.Add($"{run.Errors} errors logged");
         float headEnd = first.head?.Transform.Position.Y ?? float.NaN;
-        return $"{run.Row,4} {run.LevelName,-10} {ragdolls.Length,5} {hops[0],4} {hops.Max(),8} {FeelStats.Median(push),8:0.000} {push.Max(),8:0.000} "
-            + $"{fullPush / (double)steps,9:0.000} {(pose.Count > 0 ? pose.Average() : double.NaN),9:0.00} {FeelStats.Percentile(pose, 0.9),8:0.00} {headStart ?? float.NaN,7:0.000} {headEnd,6:0.000} {(hipsY.Count > 0 ? hipsY.Max() - hipsY.Min() : double.NaN),8:0.000}  {string.Join("; ", notes)}";
+        return $"{run.Row,4} {run.LevelName,-10} {ragdolls.Length,5} {hops[0],4} {hops.Max(),8} {BenchStats.Median(push),8:0.000} {push.Max(),8:0.000} "
+            + $"{fullPush / (double)steps,9:0.000} {(pose.Count > 0 ? pose.Average() : double.NaN),9:0.00} {BenchStats.Percentile(pose, 0.9),8:0.00} {headStart ?? float.NaN,7:0.000} {headEnd,6:0.000} {(hipsY.Count > 0 ? hipsY.Max() - hipsY.Min() : double.NaN),8:0.000}  {string.Join("; ", notes)}";
     }
 
     static float Push(ActiveRagdollJoint? part) => part?.constantForce?.Force.Y ?? 0f;

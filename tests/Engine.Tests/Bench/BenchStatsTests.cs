@@ -4,7 +4,7 @@ using Bench;
 namespace Engine.Tests.Bench;
 
 /// <summary>The arithmetic behind the bench's feel figures (the bench's own file, compiled in here).</summary>
-public class FeelStatsTests
+public class BenchStatsTests
 {
     [Theory]
     [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 0.0, 1.0)]
@@ -14,11 +14,11 @@ public class FeelStatsTests
     [InlineData(new[] { 7.0 }, 0.9, 7.0)]
     public void Percentile_InterpolatesBetweenTheNearestRanksOfTheSortedSamples(double[] samples, double q, double expected)
     {
-        Assert.Equal(expected, FeelStats.Percentile(samples, q), 9);
+        Assert.Equal(expected, BenchStats.Percentile(samples, q), 9);
     }
 
     [Fact]
-    public void Percentile_OfNoSamples_IsNaN() => Assert.True(double.IsNaN(FeelStats.Percentile(Array.Empty<double>(), 0.5)));
+    public void Percentile_OfNoSamples_IsNaN() => Assert.True(double.IsNaN(BenchStats.Percentile(Array.Empty<double>(), 0.5)));
 
     [Theory]
     // Closing steadily, or wobbling inside the hysteresis: no rebound.
@@ -34,7 +34,7 @@ public class FeelStatsTests
     [InlineData(new[] { 0.10, 0.13, 0.125, 0.15, 0.145, 0.17 }, 1)]
     public void Rebounds_CountEachRiseBeyondTheHysteresisOnce(double[] distance, int expected)
     {
-        Assert.Equal(expected, FeelStats.Rebounds(distance, 0.01));
+        Assert.Equal(expected, BenchStats.Rebounds(distance, 0.01));
     }
 
     [Theory]
@@ -48,8 +48,8 @@ public class FeelStatsTests
         var a = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
         var b = a * Quaternion.CreateFromAxisAngle(axis, (float)(degrees * Math.PI / 180.0));
 
-        Assert.Equal(degrees, FeelStats.AngleDegrees(a, b), 3);
+        Assert.Equal(degrees, BenchStats.AngleDegrees(a, b), 3);
         // q and -q are one orientation.
-        Assert.Equal(degrees, FeelStats.AngleDegrees(a, Quaternion.Negate(b)), 3);
+        Assert.Equal(degrees, BenchStats.AngleDegrees(a, Quaternion.Negate(b)), 3);
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Bench;
 
-/// <summary>The small statistics the feel harnesses print: percentiles of samples and the rebounds of a distance.</summary>
-static class FeelStats
+/// <summary>The small statistics the harnesses print: percentiles and medians of samples, and the rebounds of a distance.</summary>
+static class BenchStats
 {
     /// <summary>
     /// The <paramref name="q"/> quantile (0..1) of the samples, by linear interpolation between the nearest ranks;
