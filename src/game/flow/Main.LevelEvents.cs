@@ -15,16 +15,7 @@ public partial class Main
         RaiseLevelEnded(won, LevelEnd.Won);
     }
 
-    // A listener's fault is logged and stays there: the level's step that raised the event goes on.
-    void RaiseLevelStarted(Level started)
-    {
-        try { LevelStarted?.Invoke(started); }
-        catch (Exception e) { Log.Exception(e, nameof(Main)); }
-    }
+    void RaiseLevelStarted(Level started) => Listeners.Raise(LevelStarted, started, nameof(Main));
 
-    void RaiseLevelEnded(Level ended, LevelEnd end)
-    {
-        try { LevelEnded?.Invoke(ended, end); }
-        catch (Exception e) { Log.Exception(e, nameof(Main)); }
-    }
+    void RaiseLevelEnded(Level ended, LevelEnd end) => Listeners.Raise(LevelEnded, ended, end, nameof(Main));
 }

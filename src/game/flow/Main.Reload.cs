@@ -41,8 +41,7 @@ public partial class Main
         level = Instantiate(template, Transform);
         SetStage();
         level.Won += OnLevelWon;
-        try { LevelReloaded?.Invoke(old, level); }
-        catch (Exception e) { Log.Exception(e, nameof(Main)); }
+        Listeners.Raise(LevelReloaded, old, level, nameof(Main));
         loop = StartCoroutine(CoReloadedLoop());
         Log.Info($"reloaded level '{level.Name}' from {file}");
         return true;

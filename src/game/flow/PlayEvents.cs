@@ -72,22 +72,9 @@ public sealed class PlayEvents : Behaviour
 
     public static void RaiseLevelRetried(Level level) => Raise(Current?.LevelRetried, level);
 
-    // A listener's fault is logged and stays there: the play step that raised the event goes on.
-    static void Raise<T>(Action<T>? listeners, T a)
-    {
-        try { listeners?.Invoke(a); }
-        catch (Exception e) { Log.Exception(e, nameof(PlayEvents)); }
-    }
+    static void Raise<T>(Action<T>? listeners, T a) => Listeners.Raise(listeners, a, nameof(PlayEvents));
 
-    static void Raise<T1, T2>(Action<T1, T2>? listeners, T1 a, T2 b)
-    {
-        try { listeners?.Invoke(a, b); }
-        catch (Exception e) { Log.Exception(e, nameof(PlayEvents)); }
-    }
+    static void Raise<T1, T2>(Action<T1, T2>? listeners, T1 a, T2 b) => Listeners.Raise(listeners, a, b, nameof(PlayEvents));
 
-    static void Raise<T1, T2, T3>(Action<T1, T2, T3>? listeners, T1 a, T2 b, T3 c)
-    {
-        try { listeners?.Invoke(a, b, c); }
-        catch (Exception e) { Log.Exception(e, nameof(PlayEvents)); }
-    }
+    static void Raise<T1, T2, T3>(Action<T1, T2, T3>? listeners, T1 a, T2 b, T3 c) => Listeners.Raise(listeners, a, b, c, nameof(PlayEvents));
 }
